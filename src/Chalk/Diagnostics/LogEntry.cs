@@ -1,0 +1,3 @@
+namespace Chalk.Diagnostics;
+
+public readonly record struct LogEntry(LogLevel Level, string Text);

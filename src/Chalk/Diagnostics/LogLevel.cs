@@ -1,0 +1,8 @@
+namespace Chalk.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
