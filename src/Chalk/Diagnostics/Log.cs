@@ -1,0 +1,9 @@
+namespace Chalk;
+
+/// <summary>Facade over the running engine's debug log.</summary>
+public static class Log
+{
+    public static void Info(string text) => Engine.Current.Log.Info(text);
+    public static void Warning(string text) => Engine.Current.Log.Warning(text);
+    public static void Error(string text) => Engine.Current.Log.Error(text);
+}

@@ -1,0 +1,154 @@
+using Chalk.Diagnostics;
+using Chalk.InputModel;
+using Chalk.Platform;
+using Chalk.SceneModel;
+using Chalk.Storage;
+using Chalk.Timing;
+
+namespace Chalk;
+
+/// <summary>
+/// The running engine: clock, input, scenes, log, preferences and the engine systems, and the frame loop that
+/// drives them (docs/frame-order.md). One engine per process; the static facades reach it through
+/// <see cref="Current"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? _current;
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private readonly MemoryLogSink? _memoryLog;
+
+    public Engine(EngineOptions options)
+    {
+        if (_current is not null) throw new InvalidOperationException("An engine is already running in this process.");
+        Options = options;
+        Log = new DebugLog();
+        if (options.ConsoleLog) Log.AddSink(new ConsoleLogSink());
+        if (options.LogFilePath is not null) Log.AddSink(_fileLog = new FileLogSink(options.LogFilePath));
+        if (options.CaptureLog) Log.AddSink(_memoryLog = new MemoryLogSink());
+        Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Clock);
+        DelayedCalls = new DelayedCalls(Clock);
+        Resources = new ResourceLibrary(Path.Combine(options.ContentDirectory, "resources"));
+        _current = this;
+        Preferences = new PreferenceStore(options.PreferencesPath ?? PreferenceStore.DefaultPath(null), Log);
+        Scenes = new SceneManager(this);
+    }
+
+    private readonly FileLogSink? _fileLog;
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static bool IsRunning => _current is not null;
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public DebugLog Log { get; }
+    public PreferenceStore Preferences { get; }
+    public SceneManager Scenes { get; }
+    public ResourceLibrary Resources { get; }
+
+    /// <summary>Captured log entries, when the options asked for capture.</summary>
+    public MemoryLogSink? CapturedLog => _memoryLog;
+
+    /// <summary>Set by a quit request; the host loop ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The engine system of that type, created and attached on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out EngineSystem? existing)) return (T)existing;
+        var system = new T();
+        _systemsByType[typeof(T)] = system;
+        int index = _systems.FindIndex(s => s.Order > system.Order);
+        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        system.Attach(this);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem =>
+        _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
+
+    /// <summary>One frame, in the order of docs/frame-order.md. Rendering is the host's, after this returns.</summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        Input.BeginFrame();
+        Clock.Advance(unscaledDeltaTime);
+        RunPhysicsSteps();
+
+        Lifecycle.RunStarts();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdates();
+        Lifecycle.RunUpdates();
+
+        Routines.ResumeDue();
+        DelayedCalls.RunDue();
+
+        float deltaTime = Clock.DeltaTime;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Animate(deltaTime);
+        Lifecycle.RunLateUpdates();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdates();
+    }
+
+    /// <summary>The end of the frame, after rendering: due destruction, then a requested scene switch.</summary>
+    public void EndFrame()
+    {
+        Lifecycle.RunDestroysDue();
+        Scenes.EndOfFrame();
+    }
+
+    private float _physicsTime;
+
+    private void RunPhysicsSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        _physicsTime += Clock.DeltaTime;
+        int steps = 0;
+        while (_physicsTime >= step && steps < Clock.MaxPhysicsStepsPerFrame)
+        {
+            Clock.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.RunPhysicsSteps();
+                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+            }
+            finally { Clock.InPhysicsStep = false; }
+            _physicsTime -= step;
+            steps++;
+        }
+        // A frame that fell far behind drops the backlog instead of spiralling.
+        if (steps == Clock.MaxPhysicsStepsPerFrame && _physicsTime > step) _physicsTime = 0f;
+    }
+
+    internal void NotifySceneLoaded(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneLoaded(scene);
+    }
+
+    /// <summary>Logs an exception thrown by a component's step; the frame goes on.</summary>
+    internal void Report(Exception e, Component component, string step)
+    {
+        string where = component.IsDestroyed ? component.GetType().Name : $"{component.GetType().Name} on \"{component.SceneObject.Path}\"";
+        Log.Error($"{e.GetType().Name} in {step} of {where}: {e.Message}");
+    }
+
+    public void Dispose()
+    {
+        if (_current != this) return;
+        foreach (SceneObject root in Scenes.ActiveScene.RootObjects.ToArray()) SceneObject.DestroyNow(root);
+        foreach (SceneObject root in Scenes.KeptScene.RootObjects.ToArray()) SceneObject.DestroyNow(root);
+        for (int i = _systems.Count - 1; i >= 0; i--) _systems[i].Dispose();
+        _systems.Clear();
+        _fileLog?.Dispose();
+        StaticState.ResetAll();
+        _current = null;
+    }
+}

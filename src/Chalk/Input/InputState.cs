@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Chalk.InputModel;
+
+/// <summary>
+/// This frame's input. Keys and pointer hold their state until a source changes it; named axes and buttons are
+/// cleared at the start of every frame and fed again by the sources, the strongest value winning, so keyboard,
+/// gamepad and on-screen controls can all drive the same name.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _previousKeys = new bool[(int)Key.Count];
+    private readonly bool[] _pointer = new bool[3];
+    private readonly bool[] _previousPointer = new bool[3];
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly Dictionary<string, ButtonState> _buttons = new();
+    private readonly List<IInputSource> _sources = new();
+
+    private sealed class ButtonState
+    {
+        public bool Held;
+        public bool WasHeld;
+    }
+
+    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerDelta { get; private set; }
+    public float ScrollDelta { get; set; }
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>Characters typed this frame (text entry).</summary>
+    public string TypedText { get; set; } = "";
+
+    private Vector2 _previousPointerPosition;
+
+    public void AddSource(IInputSource source)
+    {
+        if (_sources.Contains(source)) return;
+        int index = _sources.FindIndex(s => s.Order > source.Order);
+        _sources.Insert(index < 0 ? _sources.Count : index, source);
+    }
+
+    public void RemoveSource(IInputSource source) => _sources.Remove(source);
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_keys, _previousKeys, _keys.Length);
+        Array.Copy(_pointer, _previousPointer, _pointer.Length);
+        foreach (ButtonState b in _buttons.Values)
+        {
+            b.WasHeld = b.Held;
+            b.Held = false;
+        }
+        foreach (string name in _axisNames) _axes[name] = 0f;
+        ScrollDelta = 0f;
+        TypedText = "";
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Feed(this);
+        PointerDelta = PointerPosition - _previousPointerPosition;
+        _previousPointerPosition = PointerPosition;
+    }
+
+    private readonly List<string> _axisNames = new();
+
+    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
+
+    public bool GetKey(string name) => KeyNames.TryParse(name, out Key k) && GetKey(k);
+    public bool GetKeyDown(string name) => KeyNames.TryParse(name, out Key k) && GetKeyDown(k);
+    public bool GetKeyUp(string name) => KeyNames.TryParse(name, out Key k) && GetKeyUp(k);
+
+    public void SetPointerButton(PointerButton button, bool held) => _pointer[(int)button] = held;
+    public bool GetPointerButton(PointerButton button) => _pointer[(int)button];
+    public bool GetPointerButtonDown(PointerButton button) => _pointer[(int)button] && !_previousPointer[(int)button];
+    public bool GetPointerButtonUp(PointerButton button) => !_pointer[(int)button] && _previousPointer[(int)button];
+
+    /// <summary>Feeds a named axis for this frame; the value of largest magnitude fed this frame wins.</summary>
+    public void FeedAxis(string name, float value)
+    {
+        if (!_axes.TryGetValue(name, out float current))
+        {
+            _axisNames.Add(name);
+            current = 0f;
+        }
+        if (MathF.Abs(value) > MathF.Abs(current)) _axes[name] = Math.Clamp(value, -1f, 1f);
+        else if (!_axes.ContainsKey(name)) _axes[name] = current;
+    }
+
+    /// <summary>Feeds a named button as held for this frame.</summary>
+    public void FeedButton(string name)
+    {
+        if (!_buttons.TryGetValue(name, out ButtonState? state))
+        {
+            state = new ButtonState();
+            _buttons[name] = state;
+        }
+        state.Held = true;
+    }
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out float v) ? v : 0f;
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out ButtonState? b) && b.Held;
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out ButtonState? b) && b.Held && !b.WasHeld;
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out ButtonState? b) && !b.Held && b.WasHeld;
+
+    /// <summary>Releases every key, button and pointer (a window losing focus, a test starting over).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_pointer);
+    }
+}

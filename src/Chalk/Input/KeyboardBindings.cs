@@ -1,0 +1,39 @@
+namespace Chalk.InputModel;
+
+/// <summary>Turns held keys into named axes and buttons ("Horizontal", "Vertical", "Jump", "Run" and any added).</summary>
+public sealed class KeyboardBindings : IInputSource
+{
+    private readonly List<(string Axis, Key Negative, Key Positive)> _axes = new();
+    private readonly List<(string Button, Key Key)> _buttons = new();
+
+    public int Order => 100;
+
+    public static KeyboardBindings CreateDefault()
+    {
+        var b = new KeyboardBindings();
+        b.BindAxis("Horizontal", Key.A, Key.D);
+        b.BindAxis("Horizontal", Key.Left, Key.Right);
+        b.BindAxis("Vertical", Key.S, Key.W);
+        b.BindAxis("Vertical", Key.Down, Key.Up);
+        b.BindButton("Jump", Key.Space);
+        b.BindButton("Run", Key.LeftShift);
+        b.BindButton("Run", Key.RightShift);
+        return b;
+    }
+
+    public void BindAxis(string axis, Key negative, Key positive) => _axes.Add((axis, negative, positive));
+    public void BindButton(string button, Key key) => _buttons.Add((button, key));
+
+    public void Feed(InputState state)
+    {
+        foreach ((string axis, Key negative, Key positive) in _axes)
+        {
+            float value = (state.GetKey(positive) ? 1f : 0f) - (state.GetKey(negative) ? 1f : 0f);
+            state.FeedAxis(axis, value);
+        }
+        foreach ((string button, Key key) in _buttons)
+        {
+            if (state.GetKey(key)) state.FeedButton(button);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Chalk.InputModel;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Chalk.Events;
+
+namespace Chalk.SceneModel;
+
+/// <summary>
+/// Copies an object tree whole: names, tags, layers, active flags, poses and component settings. References
+/// that point inside the copied tree are pointed at the copies, as are scene-event targets; references outside
+/// it are kept.
+/// </summary>
+internal static class ObjectCloner
+{
+    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3 position, Quaternion rotation)
+    {
+        Scene scene = parent?.SceneObject.Scene ?? Engine.Current.Scenes.ActiveScene;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        SceneObject copy = CopyTree(original, scene, map);
+        copy.Name = original.Name + "(Clone)";
+        if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        CopySettings(map);
+
+        copy.FinishConstruction();
+        if (copy.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy)) copy.MarkActive();
+        copy.RunActivationSteps();
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Scene scene, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name, scene, constructing: true) { Tag = source.Tag, Layer = source.Layer };
+        if (!source.ActiveSelf) copy.SetActive(false);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (Component c in source.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var component = (Component)Activator.CreateInstance(c.GetType())!;
+            component.Enabled = c.Enabled;
+            copy.AddComponent(component);
+            map[c] = component;
+        }
+        foreach (Transform child in source.Transform.Children)
+        {
+            SceneObject childCopy = CopyTree(child.SceneObject, scene, map);
+            childCopy.Transform.SetParent(copy.Transform, keepWorldPose: false);
+        }
+        return copy;
+    }
+
+    private static void CopySettings(Dictionary<object, object> map)
+    {
+        foreach ((object key, object value) in map)
+        {
+            if (key is not Component source) continue;
+            var target = (Component)value;
+            foreach (FieldInfo field in SettingFields.Of(source.GetType()))
+            {
+                field.SetValue(target, CopyValue(field.GetValue(source), map));
+            }
+        }
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case SceneObject or Transform or Component: return map.TryGetValue(value, out object? mapped) ? mapped : value;
+            case SceneEvent e: return e.Remap(v => v is null ? null : CopyValue(v, map));
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (object? item in list) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+            default: return value;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace Chalk.Timing;
+
+/// <summary>The engine's frame times. Unscaled frame time is clamped; scaled time stops at time scale 0.</summary>
+public sealed class Clock
+{
+    public const float MaxFrameTime = 0.1f;
+    private float _timeScale = 1f;
+    private float _deltaTime;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or more.");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Scaled seconds of the current frame; inside a physics step, the fixed step.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : _deltaTime;
+    public float UnscaledDeltaTime { get; private set; }
+    public float SmoothDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public double Elapsed { get; private set; }
+    public double UnscaledElapsed { get; private set; }
+    public long FrameCount { get; private set; }
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Frames per second the window loop aims for; 0 or less means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal void Advance(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        UnscaledDeltaTime = MathF.Min(unscaledDelta, MaxFrameTime);
+        _deltaTime = UnscaledDeltaTime * _timeScale;
+        SmoothDeltaTime = FrameCount == 0 ? _deltaTime : SmoothDeltaTime + (_deltaTime - SmoothDeltaTime) * 0.2f;
+        Elapsed += _deltaTime;
+        UnscaledElapsed += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}
