@@ -1,0 +1,2 @@
+// Benchmarks are added with the workloads they measure.
+return 0;
