@@ -17,10 +17,15 @@ public abstract partial class Behaviour : Component
 
     public bool IsStarted { get; internal set; }
 
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void PhysicsStep() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void PhysicsStep() { }
+
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunPhysicsStep() => PhysicsStep();
 
     /// <summary>
     /// Starts a timed routine: it runs at once up to its first wait, then resumes in the frame loop. Yield

@@ -39,9 +39,9 @@ internal sealed class BehaviourList(BehaviourStep step)
                 {
                     switch (step)
                     {
-                        case BehaviourStep.Update: b.Update(); break;
-                        case BehaviourStep.LateUpdate: b.LateUpdate(); break;
-                        case BehaviourStep.PhysicsStep: b.PhysicsStep(); break;
+                        case BehaviourStep.Update: b.RunUpdate(); break;
+                        case BehaviourStep.LateUpdate: b.RunLateUpdate(); break;
+                        case BehaviourStep.PhysicsStep: b.RunPhysicsStep(); break;
                     }
                 }
                 catch (Exception e) { engine.Report(e, b, StepName); }

@@ -39,10 +39,10 @@ public abstract class Component
         }
     }
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);

@@ -64,7 +64,7 @@ internal sealed class Lifecycle(Engine engine)
             {
                 if (b.IsStarted || !b.IsLive) continue;
                 b.IsStarted = true;
-                try { b.Start(); }
+                try { b.RunStart(); }
                 catch (Exception e) { engine.Report(e, b, "start step"); }
             }
             _startsRunning.Clear();
@@ -102,10 +102,10 @@ internal sealed class Lifecycle(Engine engine)
     private static Steps StepsOf(Type type) => StepsByType.GetOrAdd(type, static t =>
     {
         Steps steps = Steps.None;
-        if (Overrides(t, nameof(Behaviour.Start))) steps |= Steps.Start;
-        if (Overrides(t, nameof(Behaviour.Update))) steps |= Steps.Update;
-        if (Overrides(t, nameof(Behaviour.LateUpdate))) steps |= Steps.LateUpdate;
-        if (Overrides(t, nameof(Behaviour.PhysicsStep))) steps |= Steps.PhysicsStep;
+        if (Overrides(t, "Start")) steps |= Steps.Start;
+        if (Overrides(t, "Update")) steps |= Steps.Update;
+        if (Overrides(t, "LateUpdate")) steps |= Steps.LateUpdate;
+        if (Overrides(t, "PhysicsStep")) steps |= Steps.PhysicsStep;
         return steps;
     });
 
