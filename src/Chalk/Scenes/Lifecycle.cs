@@ -86,7 +86,7 @@ internal sealed class Lifecycle(Engine engine)
         {
             if (i >= _destroys.Count) continue;
             (object target, double dueAt) = _destroys[i];
-            if (dueAt > now) continue;
+            if (dueAt > now + Timing.Clock.DueTolerance) continue;
             _destroys.RemoveAt(i);
             switch (target)
             {

@@ -4,6 +4,9 @@ namespace Chalk.Timing;
 public sealed class Clock
 {
     public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Slack when comparing a due time with the clock, so a wait of 0.3 s at 0.1 s frames ends on the third frame despite float steps.</summary>
+    internal const double DueTolerance = 1e-6;
     private float _timeScale = 1f;
     private float _deltaTime;
 

@@ -53,7 +53,7 @@ internal sealed class DelayedCalls(Clock clock)
         for (int i = 0; i < count; i++)
         {
             Entry entry = _entries[i];
-            if (entry.Cancelled || clock.Elapsed < entry.DueAt) continue;
+            if (entry.Cancelled || clock.Elapsed + Clock.DueTolerance < entry.DueAt) continue;
             if (entry.Rate > 0f) entry.DueAt += entry.Rate;
             else entry.Cancelled = true;
             try { entry.Call(); }

@@ -30,7 +30,7 @@ public sealed class TimedRoutine
         if (StartedFrame == clock.FrameCount) return false;
         if (Awaited is not null) return Awaited.IsFinished;
         if (Condition is not null) return Condition();
-        return (WaitsRealTime ? clock.UnscaledElapsed : clock.Elapsed) >= ResumeAt;
+        return (WaitsRealTime ? clock.UnscaledElapsed : clock.Elapsed) + Clock.DueTolerance >= ResumeAt;
     }
 
     /// <summary>Runs the body up to its next wait; returns false once it has finished.</summary>

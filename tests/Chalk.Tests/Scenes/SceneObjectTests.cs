@@ -1,0 +1,152 @@
+using System.Numerics;
+using Chalk.Events;
+using Chalk.SceneModel;
+
+namespace Chalk.Tests.Scenes;
+
+public class SceneObjectTests
+{
+    public sealed class Linked : Component
+    {
+        public Transform? Target;
+        public SceneObject? Outside;
+        public float Speed;
+        public SceneEvent OnPing = new();
+        public int Pings;
+        public void Ping() => Pings++;
+        [Setting] private int _secret;
+        public int Secret { get => _secret; set => _secret = value; }
+        private int _runtimeOnly;
+        public int RuntimeOnly { get => _runtimeOnly; set => _runtimeOnly = value; }
+    }
+
+    [Fact]
+    public void Clone_NamesCopy_CopiesSettings_RemapsInnerReferences()
+    {
+        using var host = new EngineHost();
+        Linked? original = null;
+        SceneObject? outside = null;
+        host.BuildScene("Clone", b =>
+        {
+            outside = b.CreateObject("Outside");
+            SceneObject root = b.CreateObject("Zombie");
+            SceneObject head = b.CreateObject("Head", root.Transform);
+            original = b.AddComponent<Linked>(root);
+            original.Target = head.Transform;
+            original.Outside = outside;
+            original.Speed = 2.5f;
+            original.Secret = 7;
+            original.RuntimeOnly = 9;
+            original.OnPing.AddPersistentCall(new PersistentCall(original, nameof(Linked.Ping)));
+        });
+
+        SceneObject copy = original!.SceneObject.Clone();
+        Linked cloned = copy.GetComponent<Linked>()!;
+
+        Assert.Equal("Zombie(Clone)", copy.Name);
+        Assert.Equal(2.5f, cloned.Speed);
+        Assert.Equal(7, cloned.Secret);
+        Assert.Equal(0, cloned.RuntimeOnly);
+        Assert.Same(copy.Transform.Find("Head"), cloned.Target);
+        Assert.Same(outside, cloned.Outside);
+        cloned.OnPing.Invoke();
+        Assert.Equal(1, cloned.Pings);
+        Assert.Equal(0, original.Pings);
+    }
+
+    [Fact]
+    public void ComponentLookup_OnParentsAndChildren_RespectsInactive()
+    {
+        using var host = new EngineHost();
+        SceneObject? root = null, child = null;
+        host.BuildScene("Lookup", b =>
+        {
+            root = b.CreateObject("Root");
+            child = b.CreateObject("Child", root.Transform);
+            b.AddComponent<Linked>(child);
+            child.SetActive(false);
+        });
+
+        Assert.Null(root!.GetComponentInChildren<Linked>());
+        Assert.NotNull(root.GetComponentInChildren<Linked>(includeInactive: true));
+        Assert.Null(child!.GetComponentInParent<Linked>());
+        Assert.NotNull(child.GetComponentInParent<Linked>(includeInactive: true));
+    }
+
+    [Fact]
+    public void CallOperation_CallsEveryComponentThatHasIt()
+    {
+        using var host = new EngineHost();
+        SceneObject? o = null;
+        host.BuildScene("Call", b =>
+        {
+            o = b.CreateObject("A");
+            b.AddComponent<Linked>(o);
+            b.AddComponent<Linked>(o);
+        });
+
+        Assert.True(o!.CallOperation("Ping"));
+        Assert.False(o.CallOperation("NoSuchOperation"));
+        Assert.All(o.GetComponents<Linked>(), l => Assert.Equal(1, l.Pings));
+    }
+
+    [Fact]
+    public void FindByNameTagAndType_SkipsInactiveAndDestroyed()
+    {
+        using var host = new EngineHost();
+        host.BuildScene("Find", b =>
+        {
+            SceneObject p = b.CreateObject("Player");
+            p.Tag = "Player";
+            SceneObject off = b.CreateObject("Off");
+            b.AddComponent<Linked>(off);
+            off.SetActive(false);
+        });
+
+        Assert.Equal("Player", Chalk.Scenes.FindWithTag("Player")?.Name);
+        Assert.Null(Chalk.Scenes.FindObjectOfType<Linked>());
+        Assert.NotNull(Chalk.Scenes.FindObjectOfType<Linked>(includeInactive: true));
+        SceneObject.DestroyNow(Chalk.Scenes.Find("Player"));
+        Assert.Null(Chalk.Scenes.FindWithTag("Player"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParent_KeepsWorldPoseOrLocalValues(bool keepWorld)
+    {
+        using var host = new EngineHost();
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = MathX.Euler(0, 90, 0);
+        var child = new SceneObject("Child");
+        child.Transform.Position = new Vector3(1, 2, 3);
+
+        child.Transform.SetParent(parent.Transform, keepWorld);
+
+        if (keepWorld) AssertClose(new Vector3(1, 2, 3), child.Transform.Position);
+        else
+        {
+            AssertClose(new Vector3(1, 2, 3), child.Transform.LocalPosition);
+            // A yaw of 90 turns local +Z toward world +X.
+            AssertClose(new Vector3(13, 2, -1), child.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void Transform_ForwardOfPositiveYawPointsToPlusX_EulerRoundTrips()
+    {
+        using var host = new EngineHost();
+        var o = new SceneObject();
+        o.Transform.EulerAngles = new Vector3(30, 90, 10);
+
+        AssertClose(new Vector3(30, 90, 10), o.Transform.EulerAngles);
+        o.Transform.EulerAngles = new Vector3(0, 90, 0);
+        AssertClose(Vector3.UnitX, o.Transform.Forward);
+        o.Transform.LookAt(new Vector3(0, 0, -5));
+        AssertClose(-Vector3.UnitZ, o.Transform.Forward);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
