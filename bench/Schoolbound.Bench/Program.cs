@@ -1,2 +1,3 @@
-// Benchmarks are added with the workloads they measure.
-return 0;
+using Schoolbound.Bench;
+
+return FrameBenchmark.Run(args);

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Numerics;
+using Chalk;
+using Chalk.SceneModel;
+using Schoolbound.Core;
+
+namespace Schoolbound.Bench;
+
+/// <summary>
+/// Headless frame benchmark: per-frame mean and 99th-percentile time and bytes allocated per steady-state frame.
+/// `--scene NAME` measures a content scene; without it, a built-in scene of ticking and updating objects.
+/// </summary>
+internal static class FrameBenchmark
+{
+    public static int Run(string[] args)
+    {
+        string? scene = Option(args, "--scene");
+        int frames = int.Parse(Option(args, "--frames") ?? "3000");
+        int warmup = int.Parse(Option(args, "--warmup") ?? "300");
+
+        // Make sure game component types resolve by name when a scene file is loaded.
+        _ = typeof(GameManager).Assembly;
+        using var host = new EngineHost(frameTime: 1f / 60f);
+        if (scene is null) host.BuildScene("BenchBuiltIn", BuildBuiltIn);
+        else if (!host.Engine.Scenes.LoadNow(scene))
+        {
+            Console.Error.WriteLine($"Scene \"{scene}\" could not be loaded.");
+            return 2;
+        }
+
+        host.Step(warmup);
+        var times = new double[frames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Array.Sort(times);
+        double mean = total / frames;
+        double p99 = times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)];
+        Console.WriteLine($"scene={host.Engine.Scenes.ActiveSceneName} frames={frames}");
+        Console.WriteLine($"mean_ms_per_frame={mean:0.0000} p99_ms_per_frame={p99:0.0000} fps={1000.0 / mean:0}");
+        Console.WriteLine($"bytes_allocated_per_frame={(double)allocated / frames:0.##}");
+        if (host.Log.Errors.Count > 0) Console.WriteLine($"errors_logged={host.Log.Errors.Count}");
+        return 0;
+    }
+
+    private static void BuildBuiltIn(SceneBuilder b)
+    {
+        SceneObject manager = b.CreateObject("GameManager");
+        GameManager gm = b.AddComponent<GameManager>(manager);
+        gm.Player = b.CreateObject("Player").Transform;
+        for (int i = 0; i < 500; i++)
+        {
+            SceneObject o = b.CreateObject("Spinner" + i);
+            o.Transform.LocalPosition = new Vector3(i % 25, 0, i / 25);
+            b.AddComponent<Spinner>(o);
+            b.AddComponent<TickedSpinner>(b.CreateObject("Ticked" + i, o.Transform));
+        }
+        for (int i = 0; i < 2000; i++) b.CreateObject("Static" + i);
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private sealed class Spinner : Behaviour
+    {
+        protected override void Update() => Transform.Rotate(new Vector3(0, 90f * Time.DeltaTime, 0));
+    }
+
+    private sealed class TickedSpinner : Behaviour, IUpdateOptimizer
+    {
+        protected override void OnEnable() => ((IUpdateOptimizer)this).AddUpdate();
+        protected override void OnDisable() => ((IUpdateOptimizer)this).RemoveUpdate();
+        public void TickUpdate() => Transform.LocalPosition += new Vector3(0, MathF.Sin(Time.Elapsed) * 0.001f, 0);
+    }
+}
