@@ -82,10 +82,9 @@ public sealed class InputState
         if (!_axes.TryGetValue(name, out float current))
         {
             _axisNames.Add(name);
-            current = 0f;
+            _axes[name] = current = 0f;
         }
         if (MathF.Abs(value) > MathF.Abs(current)) _axes[name] = Math.Clamp(value, -1f, 1f);
-        else if (!_axes.ContainsKey(name)) _axes[name] = current;
     }
 
     /// <summary>Feeds a named button as held for this frame.</summary>

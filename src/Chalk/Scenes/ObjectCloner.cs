@@ -12,14 +12,26 @@ namespace Chalk.SceneModel;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Without a pose the copy keeps the original's world pose at the root, or its local pose under a parent;
+    /// with one, the copy is placed there in world space.
+    /// </summary>
+    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position = null, Quaternion? rotation = null)
     {
         Scene scene = parent?.SceneObject.Scene ?? Engine.Current.Scenes.ActiveScene;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject copy = CopyTree(original, scene, map);
         copy.Name = original.Name + "(Clone)";
         if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
-        copy.Transform.SetPositionAndRotation(position, rotation);
+        else if (position is null)
+        {
+            copy.Transform.SetPositionAndRotation(original.Transform.Position, original.Transform.Rotation);
+            copy.Transform.LocalScale = original.Transform.LossyScale;
+        }
+        if (position is not null || rotation is not null)
+        {
+            copy.Transform.SetPositionAndRotation(position ?? copy.Transform.Position, rotation ?? copy.Transform.Rotation);
+        }
         CopySettings(map);
 
         copy.FinishConstruction();

@@ -210,8 +210,11 @@ public sealed class SceneObject
     /// <summary>Destroys an object and its children at once: disable steps, then destroy steps.</summary>
     public static void DestroyNow(SceneObject? target) => target?.DestroyTree();
 
-    /// <summary>Copies this object and its children whole; the copy is named "&lt;name&gt;(Clone)".</summary>
-    public SceneObject Clone(Transform? parent = null) => ObjectCloner.Clone(this, parent, Transform.Position, Transform.Rotation);
+    /// <summary>
+    /// Copies this object and its children whole; the copy is named "&lt;name&gt;(Clone)". At the root it takes this
+    /// object's world pose; under <paramref name="parent"/> it keeps this object's local pose.
+    /// </summary>
+    public SceneObject Clone(Transform? parent = null) => ObjectCloner.Clone(this, parent);
 
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         ObjectCloner.Clone(original, parent, position, rotation);
