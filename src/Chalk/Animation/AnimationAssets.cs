@@ -1,0 +1,64 @@
+using Chalk.Platform;
+
+namespace Chalk.Animation;
+
+/// <summary>
+/// The running engine's animation assets, read once and shared: controller files
+/// (<c>content/animation/NAME.controller.json</c>) and clip sets, either built in code (registered by name) or
+/// read from <c>content/animation/NAME.clips.json</c>. Names are relative and may not leave the folder.
+/// </summary>
+public sealed class AnimationAssets : EngineSystem
+{
+    public const string ControllerExtension = ".controller.json";
+    public const string ClipSetExtension = ".clips.json";
+
+    private readonly Dictionary<string, Func<ClipSet>> _sources = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ClipSet> _clipSets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimatorController> _controllers = new(StringComparer.Ordinal);
+
+    public string Directory => Path.Combine(Engine.Options.ContentDirectory, "animation");
+
+    /// <summary>Makes a clip set built in code available by name; it is built on first use.</summary>
+    public void RegisterClipSet(string name, Func<ClipSet> build)
+    {
+        _sources[name] = build;
+        _clipSets.Remove(name);
+    }
+
+    public ClipSet LoadClipSet(string name)
+    {
+        if (_clipSets.TryGetValue(name, out ClipSet? set)) return set;
+        set = _sources.TryGetValue(name, out Func<ClipSet>? build) ? build() : ClipSet.Parse(ReadFile(name, ClipSetExtension, out string path), name, path);
+        _clipSets[name] = set;
+        return set;
+    }
+
+    /// <summary>A clip by "set/clip" (the last '/' splits the set's name from the clip's).</summary>
+    public AnimationClip LoadClip(string reference)
+    {
+        int slash = reference.LastIndexOf('/');
+        if (slash <= 0) throw new InvalidDataException($"The clip reference \"{reference}\" is not \"set/clip\".");
+        ClipSet set = LoadClipSet(reference[..slash]);
+        return set.Find(reference[(slash + 1)..]) ?? throw new InvalidDataException($"The clip set \"{set.Name}\" has no clip \"{reference[(slash + 1)..]}\".");
+    }
+
+    public AnimatorController LoadController(string name)
+    {
+        if (_controllers.TryGetValue(name, out AnimatorController? controller)) return controller;
+        string json = ReadFile(name, ControllerExtension, out string path);
+        controller = AnimatorController.Parse(json, path, LoadClipSet);
+        _controllers[name] = controller;
+        return controller;
+    }
+
+    private string ReadFile(string name, string extension, out string path)
+    {
+        if (!ResourceLibrary.IsValidName(name)) throw new InvalidDataException($"\"{name}\" is not a valid animation asset name.");
+        path = Path.Combine(Directory, name.Replace('/', Path.DirectorySeparatorChar) + extension);
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}");
+        }
+    }
+}

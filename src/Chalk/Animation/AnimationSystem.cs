@@ -1,0 +1,32 @@
+namespace Chalk.Animation;
+
+/// <summary>
+/// The animation stage of the frame: clip animations, then animators (poses, root motion, their IK callbacks),
+/// then the IK solvers in their order, then tweens. Components join in their enable step and leave in their
+/// disable step.
+/// </summary>
+internal sealed class AnimationSystem : EngineSystem
+{
+    public readonly Roster<ClipAnimation> ClipAnimations = new();
+    public readonly Roster<Animator> Animators = new();
+
+    protected internal override void Animate(float deltaTime)
+    {
+        for (int i = 0; i < ClipAnimations.Count; i++)
+        {
+            ClipAnimation? c = ClipAnimations[i];
+            if (c is null) continue;
+            try { c.Advance(deltaTime); }
+            catch (Exception e) { Engine.Report(e, c, "animation step"); }
+        }
+        ClipAnimations.Sweep();
+        for (int i = 0; i < Animators.Count; i++)
+        {
+            Animator? a = Animators[i];
+            if (a is null) continue;
+            try { a.Advance(deltaTime); }
+            catch (Exception e) { Engine.Report(e, a, "animation step"); }
+        }
+        Animators.Sweep();
+    }
+}
