@@ -103,8 +103,8 @@ public sealed class Animator : Component
 
     public string GetLayerName(int layer) => Layer(layer)?.Definition.Name ?? "";
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<AnimationSystem>().Animators.Add(this);
-    protected internal override void OnDisable() => Engine.Current.GetSystem<AnimationSystem>().Animators.Remove(this);
+    protected override void OnEnable() => Engine.Current.GetSystem<AnimationSystem>().Animators.Add(this);
+    protected override void OnDisable() => Engine.Current.GetSystem<AnimationSystem>().Animators.Remove(this);
 
     /// <summary>One frame: state machines, pose, root motion, IK callbacks.</summary>
     internal void Advance(float deltaTime)
@@ -153,7 +153,7 @@ public sealed class Animator : Component
         {
             if (components[i] is not Behaviour b || !b.IsLive || !AnimatorCallbacks.HandlesMove(b)) continue;
             handled = true;
-            try { b.OnAnimatorMove(); }
+            try { b.RunAnimatorMove(); }
             catch (Exception e) { Engine.Current.Report(e, b, "root-motion callback"); }
         }
         if (!handled) Transform.SetPositionAndRotation(Transform.Position + DeltaPosition, Transform.Rotation * DeltaRotation);
@@ -168,7 +168,7 @@ public sealed class Animator : Component
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Behaviour b || !b.IsLive || !AnimatorCallbacks.HandlesIk(b)) continue;
-                try { b.OnAnimatorIK(layer); }
+                try { b.RunAnimatorIK(layer); }
                 catch (Exception e) { Engine.Current.Report(e, b, "IK callback"); }
             }
         }

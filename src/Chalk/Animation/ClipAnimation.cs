@@ -122,9 +122,9 @@ public sealed class ClipAnimation : Component
         if (s is not null) s.Time = 0f;
     }
 
-    protected internal override void OnCreate() => EnsureStates();
+    protected override void OnCreate() => EnsureStates();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Engine.Current.GetSystem<AnimationSystem>().ClipAnimations.Add(this);
         if (PlayAutomatically && !_autoPlayed && Clip is not null)
@@ -134,7 +134,7 @@ public sealed class ClipAnimation : Component
         }
     }
 
-    protected internal override void OnDisable() => Engine.Current.GetSystem<AnimationSystem>().ClipAnimations.Remove(this);
+    protected override void OnDisable() => Engine.Current.GetSystem<AnimationSystem>().ClipAnimations.Remove(this);
 
     private ClipState? Find(string name)
     {

@@ -76,13 +76,13 @@ public sealed class AnimatorCallbackTests
         public int IkLayers;
         public Vector3 LastDelta;
 
-        protected internal override void OnAnimatorMove()
+        protected override void OnAnimatorMove()
         {
             Moves++;
             LastDelta = GetComponent<Animator>()!.DeltaPosition;
         }
 
-        protected internal override void OnAnimatorIK(int layerIndex) => IkLayers++;
+        protected override void OnAnimatorIK(int layerIndex) => IkLayers++;
     }
 
     [Theory]
