@@ -1,0 +1,87 @@
+using Chalk.SceneModel;
+
+namespace Chalk.Cameras;
+
+/// <summary>
+/// Sits on the rendering camera and shows the live virtual camera of highest priority. A change of that camera
+/// blends position, rotation and field of view with <see cref="DefaultBlend"/> as it stands at the moment of the
+/// change; changing the default later does not touch a blend already running.
+/// </summary>
+public sealed class CameraBrain : Component
+{
+    public BlendDefinition DefaultBlend = new(BlendStyle.EaseInOut, 2f);
+    /// <summary>Blend in real time, so blends run while the game is paused.</summary>
+    public bool IgnoreTimeScale;
+
+    private VirtualCamera? _from;
+    private CameraPose _fromPose;
+    private BlendDefinition _blend;
+    private float _blendElapsed;
+    private bool _hasShown;
+
+    public VirtualCamera? ActiveVirtualCamera { get; private set; }
+    public bool IsBlending { get; private set; }
+
+    /// <summary>The definition of the blend running now (meaningful while <see cref="IsBlending"/>).</summary>
+    public BlendDefinition ActiveBlend => _blend;
+
+    /// <summary>Weight of the new camera in the running blend, 1 when none runs.</summary>
+    public float BlendWeight { get; private set; } = 1f;
+
+    /// <summary>The field of view shown, in degrees.</summary>
+    public float FieldOfView { get; private set; } = 60f;
+
+    protected internal override void OnEnable() => Engine.Current.GetSystem<CameraSystem>().Add(this);
+    protected internal override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
+
+    internal void UpdateView(VirtualCamera? best, float scaledDelta, float unscaledDelta)
+    {
+        float deltaTime = IgnoreTimeScale ? unscaledDelta : scaledDelta;
+        if (best != ActiveVirtualCamera)
+        {
+            if (best is null || !_hasShown || DefaultBlend.IsCut)
+            {
+                IsBlending = false;
+            }
+            else
+            {
+                // From the running blend's picture if one runs, else from the camera being left.
+                _from = IsBlending ? null : ActiveVirtualCamera;
+                _fromPose = CurrentPose();
+                _blend = DefaultBlend.Detached();
+                _blendElapsed = 0f;
+                IsBlending = true;
+            }
+            ActiveVirtualCamera = best;
+        }
+        else if (IsBlending)
+        {
+            _blendElapsed += deltaTime;
+        }
+
+        if (ActiveVirtualCamera is null) return;
+        CameraPose pose = ActiveVirtualCamera.Pose;
+        BlendWeight = 1f;
+        if (IsBlending)
+        {
+            if (_from is not null) _fromPose = _from.Pose;
+            float t = _blendElapsed / _blend.Time;
+            if (t >= 1f) IsBlending = false;
+            else
+            {
+                BlendWeight = _blend.Evaluate(t);
+                pose = CameraPose.Lerp(_fromPose, pose, BlendWeight);
+            }
+        }
+        Show(pose);
+    }
+
+    private CameraPose CurrentPose() => new(Transform.Position, Transform.Rotation, FieldOfView);
+
+    private void Show(in CameraPose pose)
+    {
+        _hasShown = true;
+        Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        FieldOfView = pose.FieldOfView;
+    }
+}

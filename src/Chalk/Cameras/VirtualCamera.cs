@@ -1,0 +1,134 @@
+using System.Numerics;
+using Chalk.SceneModel;
+
+namespace Chalk.Cameras;
+
+/// <summary>
+/// A camera shot the <see cref="CameraBrain"/> may show: the live one of highest <see cref="Priority"/> wins.
+/// It places its own transform: behind <see cref="Follow"/> at <see cref="FollowOffset"/> (in the target's
+/// heading), turned toward <see cref="LookAt"/>, or, in <see cref="Orbit"/> mode, around the follow target as the
+/// look input turns it, pulled in front of walls. Without targets it stays where the scene puts it.
+/// </summary>
+public sealed class VirtualCamera : Component
+{
+    public int Priority = 10;
+    public Transform? Follow;
+    public Transform? LookAt;
+    /// <summary>Vertical lens angle in degrees.</summary>
+    public float FieldOfView = 60f;
+    public Vector3 FollowOffset = new(0f, 2f, -4f);
+    public Vector3 LookAtOffset = Vector3.Zero;
+    /// <summary>Seconds the tracked point takes to catch up with the follow target; 0 follows rigidly.</summary>
+    public float FollowDamping;
+
+    public bool Orbit;
+    /// <summary>Point orbited, relative to the follow target.</summary>
+    public Vector3 OrbitPivot = new(0f, 1.6f, 0f);
+    public float OrbitDistance = 4f;
+    /// <summary>Degrees per second at full look input.</summary>
+    public float OrbitSpeed = 180f;
+    public float MinPitch = -30f;
+    public float MaxPitch = 70f;
+    public bool InvertLookY;
+    public string LookAxisX = "Look Horizontal";
+    public string LookAxisY = "Look Vertical";
+    public float CollisionRadius = 0.2f;
+    /// <summary>Layers the orbit keeps out of; layer 2 (ignored by queries) is left out by default.</summary>
+    public int CollisionMask = ~(1 << 2);
+    public float MinOrbitDistance = 0.3f;
+    /// <summary>Metres per second at which the orbit moves back out once a wall no longer blocks it.</summary>
+    public float CollisionRecoverSpeed = 4f;
+
+    private Vector3 _trackedPoint;
+    private Vector3 _trackedVelocity;
+    private float _orbitDistanceNow;
+    private bool _snap = true;
+
+    /// <summary>The shot as of the last camera update.</summary>
+    public CameraPose Pose { get; private set; }
+
+    /// <summary>Orbit angles in degrees; the scene or the game may set them to aim the orbit.</summary>
+    public float Yaw { get; set; }
+    public float Pitch { get; set; }
+
+    /// <summary>When the camera last went live; among equal priorities the latest wins.</summary>
+    internal long LiveSince { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        _snap = true;
+        Vector3 euler = MathX.ToEuler(Transform.Rotation);
+        Yaw = euler.Y;
+        Pitch = MathX.Clamp(MathX.DeltaAngle(0f, euler.X), MinPitch, MaxPitch);
+        CameraSystem system = Engine.Current.GetSystem<CameraSystem>();
+        LiveSince = system.NextLiveStamp();
+        system.Add(this);
+        Pose = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
+    }
+
+    protected internal override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
+
+    internal void UpdatePose(float deltaTime, ICameraCollision? collision)
+    {
+        if (Follow is not null && !Follow.SceneObject.IsDestroyed) Track(Follow.Position, deltaTime);
+        if (Orbit) PlaceInOrbit(deltaTime, collision);
+        else PlaceBehindTarget();
+        _snap = false;
+        Pose = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
+    }
+
+    private void Track(Vector3 target, float deltaTime)
+    {
+        if (_snap || FollowDamping <= 0f)
+        {
+            _trackedPoint = target;
+            _trackedVelocity = Vector3.Zero;
+        }
+        else
+        {
+            _trackedPoint = MathX.SmoothDamp(_trackedPoint, target, ref _trackedVelocity, FollowDamping, deltaTime);
+        }
+    }
+
+    private void PlaceBehindTarget()
+    {
+        bool following = Follow is not null && !Follow.SceneObject.IsDestroyed;
+        if (following)
+        {
+            float heading = MathX.ToEuler(Follow!.Rotation).Y;
+            Transform.Position = _trackedPoint + Vector3.Transform(FollowOffset, MathX.Euler(0f, heading, 0f));
+        }
+        if (LookAt is not null && !LookAt.SceneObject.IsDestroyed)
+        {
+            Vector3 toTarget = LookAt.Position + LookAtOffset - Transform.Position;
+            if (toTarget.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(toTarget);
+        }
+    }
+
+    private void PlaceInOrbit(float deltaTime, ICameraCollision? collision)
+    {
+        float lookY = Input.GetAxis(LookAxisY) * (InvertLookY ? 1f : -1f);
+        Yaw = MathX.Repeat(Yaw + Input.GetAxis(LookAxisX) * OrbitSpeed * deltaTime, 360f);
+        Pitch = MathX.Clamp(Pitch + lookY * OrbitSpeed * deltaTime, MinPitch, MaxPitch);
+        Quaternion rotation = MathX.Euler(Pitch, Yaw, 0f);
+        if (Follow is null || Follow.SceneObject.IsDestroyed)
+        {
+            Transform.Rotation = rotation;
+            return;
+        }
+
+        Vector3 pivot = _trackedPoint + OrbitPivot;
+        Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        float wanted = MathF.Max(OrbitDistance, MinOrbitDistance);
+        float allowed = wanted;
+        if (collision is not null && collision.SphereCast(pivot, CollisionRadius, back, wanted, CollisionMask, out float hit))
+        {
+            allowed = MathX.Clamp(hit, MinOrbitDistance, wanted);
+        }
+        // In at once so no wall is ever crossed; back out gently so the view does not jump.
+        _orbitDistanceNow = _snap || allowed < _orbitDistanceNow
+            ? allowed
+            : MathX.MoveTowards(_orbitDistanceNow, allowed, CollisionRecoverSpeed * deltaTime);
+        Transform.SetPositionAndRotation(pivot + back * _orbitDistanceNow, rotation);
+    }
+}
