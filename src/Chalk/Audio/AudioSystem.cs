@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Chalk.Audio;
+
+/// <summary>
+/// The live sources and listeners, the engine-wide listener pause, the default mixer and the loaded clips. After
+/// the cameras have moved, it advances every source by the frame time, works out what each sounds like from the
+/// listener, then lets the device (if any) play it.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public const string DefaultMixerPath = "sounds/mixers/Main";
+
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioListener> _listeners = new();
+    private SoundLibrary? _library;
+    private IAudioDevice? _device;
+
+    /// <summary>After the cameras.</summary>
+    public override int Order => 200;
+
+    /// <summary>The engine-wide pause: while set, sources stand still and are silent, except those that ignore it.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The output; none plays silently with the same timing. The system disposes it when the engine ends.</summary>
+    public IAudioDevice? Device
+    {
+        get => _device;
+        set
+        {
+            if (_device == value) return;
+            _device?.Dispose();
+            _device = value;
+        }
+    }
+
+    public IReadOnlyList<AudioSource> LiveSources => _sources;
+
+    /// <summary>The first live listener, or none.</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
+
+    /// <summary>Clips and mixers loaded from the content folder.</summary>
+    public SoundLibrary Library => _library ??= new SoundLibrary(Engine.Options.ContentDirectory, Engine.Log);
+
+    /// <summary>The game's mixer: <c>content/sounds/mixers/Main.json</c>, or the standard groups when there is none.</summary>
+    public AudioMixer Mixer => Library.LoadMixer(DefaultMixerPath) ?? Library.DefaultMixer;
+
+    internal void Add(AudioSource source) => _sources.Add(source);
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+    internal void Add(AudioListener listener) => _listeners.Add(listener);
+    internal void Remove(AudioListener listener) => _listeners.Remove(listener);
+
+    protected internal override void AfterLateUpdates()
+    {
+        float realDelta = Engine.Clock.UnscaledDeltaTime;
+        AudioListener? listener = Listener;
+        Vector3 position = listener?.Transform.Position ?? Vector3.Zero;
+        Vector3 right = listener?.Transform.Right ?? Vector3.UnitX;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            AudioSource source = _sources[i];
+            source.Advance(realDelta, Paused);
+            source.UpdateMix(listener is not null, position, right);
+        }
+        _device?.Update(this);
+    }
+
+    /// <summary>
+    /// Mixes every live source into <paramref name="stereo"/> (interleaved left, right) at
+    /// <paramref name="sampleRate"/>, replacing what was there, and moves the device's playheads on.
+    /// </summary>
+    public void Render(Span<float> stereo, int sampleRate)
+    {
+        stereo.Clear();
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Render(stereo, sampleRate, Paused);
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = MathX.Clamp(stereo[i], -1f, 1f);
+    }
+
+    public override void Dispose()
+    {
+        Device = null;
+        _sources.Clear();
+        _listeners.Clear();
+    }
+}

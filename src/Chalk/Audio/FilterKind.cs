@@ -1,0 +1,9 @@
+namespace Chalk.Audio;
+
+public enum FilterKind
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}
