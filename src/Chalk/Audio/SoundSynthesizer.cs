@@ -127,7 +127,7 @@ public static class SoundSynthesizer
         {
             float t = i / (float)rate;
             float progress = MathF.Min(1f, t / duration);
-            float frequency = note.Frequency * MathF.Pow(ratio, progress);
+            float frequency = ratio == 1f ? note.Frequency : note.Frequency * MathF.Pow(ratio, progress);
             if (layer.VibratoDepth != 0f) frequency *= MathF.Pow(2f, layer.VibratoDepth * MathF.Sin(2f * MathF.PI * layer.VibratoRate * t) / 12f);
             float value = layer.Wave switch
             {
@@ -166,27 +166,38 @@ public static class SoundSynthesizer
     /// <summary>Topology-preserving state-variable filter: stable at any cutoff below half the sample rate.</summary>
     private struct StateVariableFilter(SoundFilter? settings, int rate)
     {
-        private float _ic1, _ic2;
+        /// <summary>Samples between cutoff updates of a gliding filter; the glide stays smooth and costs little.</summary>
+        private const int CoefficientInterval = 16;
+        private float _ic1, _ic2, _k, _a1, _a2, _a3;
+        private int _untilUpdate;
 
         public float Process(float input, float progress)
         {
             if (settings is null || settings.Kind == FilterKind.None) return input;
-            float end = settings.CutoffEnd > 0f ? settings.CutoffEnd : settings.Cutoff;
-            float cutoff = MathX.Clamp(settings.Cutoff * MathF.Pow(end / MathF.Max(settings.Cutoff, 1f), progress), 10f, rate * 0.45f);
-            float g = MathF.Tan(MathF.PI * cutoff / rate);
-            float k = 2f - 1.9f * MathX.Clamp01(settings.Resonance);
-            float a1 = 1f / (1f + g * (g + k)), a2 = g * a1, a3 = g * a2;
+            if (_untilUpdate-- <= 0) UpdateCoefficients(progress);
             float v3 = input - _ic2;
-            float v1 = a1 * _ic1 + a2 * v3;
-            float v2 = _ic2 + a2 * _ic1 + a3 * v3;
+            float v1 = _a1 * _ic1 + _a2 * v3;
+            float v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
             _ic1 = 2f * v1 - _ic1;
             _ic2 = 2f * v2 - _ic2;
             return settings.Kind switch
             {
                 FilterKind.LowPass => v2,
-                FilterKind.HighPass => input - k * v1 - v2,
+                FilterKind.HighPass => input - _k * v1 - v2,
                 _ => v1,
             };
+        }
+
+        private void UpdateCoefficients(float progress)
+        {
+            bool glides = settings!.CutoffEnd > 0f && settings.CutoffEnd != settings.Cutoff;
+            _untilUpdate = glides ? CoefficientInterval - 1 : int.MaxValue;
+            float cutoff = glides ? settings.Cutoff * MathF.Pow(settings.CutoffEnd / MathF.Max(settings.Cutoff, 1f), progress) : settings.Cutoff;
+            float g = MathF.Tan(MathF.PI * MathX.Clamp(cutoff, 10f, rate * 0.45f) / rate);
+            _k = 2f - 1.9f * MathX.Clamp01(settings.Resonance);
+            _a1 = 1f / (1f + g * (g + _k));
+            _a2 = g * _a1;
+            _a3 = g * _a2;
         }
     }
 }
