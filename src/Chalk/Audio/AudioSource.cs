@@ -80,13 +80,13 @@ public sealed class AudioSource : Component
         _oneShotCount = 0;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Engine.Current.GetSystem<AudioSystem>().Add(this);
         if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         Engine.Current.GetSystem<AudioSystem>().Remove(this);

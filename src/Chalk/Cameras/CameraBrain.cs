@@ -31,8 +31,8 @@ public sealed class CameraBrain : Component
     /// <summary>The field of view shown, in degrees.</summary>
     public float FieldOfView { get; private set; } = 60f;
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<CameraSystem>().Add(this);
-    protected internal override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
+    protected override void OnEnable() => Engine.Current.GetSystem<CameraSystem>().Add(this);
+    protected override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
 
     internal void UpdateView(VirtualCamera? best, float scaledDelta, float unscaledDelta)
     {

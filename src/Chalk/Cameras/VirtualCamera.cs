@@ -54,7 +54,7 @@ public sealed class VirtualCamera : Component
     /// <summary>When the camera last went live; among equal priorities the latest wins.</summary>
     internal long LiveSince { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _snap = true;
         Vector3 euler = MathX.ToEuler(Transform.Rotation);
@@ -66,7 +66,7 @@ public sealed class VirtualCamera : Component
         Pose = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
     }
 
-    protected internal override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
+    protected override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
 
     internal void UpdatePose(float deltaTime, ICameraCollision? collision)
     {
