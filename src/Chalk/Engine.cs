@@ -33,9 +33,11 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(Clock);
         DelayedCalls = new DelayedCalls(Clock);
         Resources = new ResourceLibrary(Path.Combine(options.ContentDirectory, "resources"));
+        Assets = new AssetLibrary(options.ContentDirectory);
         _current = this;
         Preferences = new PreferenceStore(options.PreferencesPath ?? PreferenceStore.DefaultPath(null), Log);
         Scenes = new SceneManager(this);
+        Scenes.AddSource(new SceneFileSource(options.ContentDirectory, Assets));
     }
 
     private readonly FileLogSink? _fileLog;
@@ -50,6 +52,9 @@ public sealed class Engine : IDisposable
     public PreferenceStore Preferences { get; }
     public SceneManager Scenes { get; }
     public ResourceLibrary Resources { get; }
+
+    /// <summary>Assets by content-relative path, through the loaders registered per asset type.</summary>
+    public AssetLibrary Assets { get; }
 
     /// <summary>Captured log entries, when the options asked for capture.</summary>
     public MemoryLogSink? CapturedLog => _memoryLog;
