@@ -227,7 +227,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
             }
             if (!type.IsAssignableFrom(resolved))
             {
-                Fail(site, $"{resolved.Name} is not a {type.Name}");
+                Fail(site, $"{resolved.Name} is not a kind of {type.Name}");
                 return null;
             }
             componentType = resolved;
