@@ -1,0 +1,358 @@
+using System.Numerics;
+using Chalk.SceneModel;
+
+namespace Chalk.Navigation;
+
+/// <summary>
+/// Walks its object over the walkable area to a destination: plans a path, steers along its corners with
+/// acceleration and braking, stops at the stopping distance and keeps clear of other agents. With
+/// <see cref="UpdatePosition"/> or <see cref="UpdateRotation"/> off it still simulates (see
+/// <see cref="NextPosition"/>, <see cref="DesiredVelocity"/>) but leaves the transform to someone else.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    /// <summary>Cruise speed, metres per second.</summary>
+    public float Speed = 3.5f;
+
+    /// <summary>How fast the velocity may change, metres per second squared.</summary>
+    public float Acceleration = 8f;
+
+    /// <summary>How fast the transform turns toward the motion, degrees per second.</summary>
+    public float AngularSpeed = 120f;
+
+    /// <summary>The agent stops this far (along the path) short of its destination.</summary>
+    public float StoppingDistance;
+
+    /// <summary>The body's radius, kept between agents.</summary>
+    public float Radius = 0.3f;
+
+    /// <summary>Slow down ahead of the stopping point instead of halting at full speed.</summary>
+    public bool AutoBraking = true;
+
+    /// <summary>Steer away from other agents that avoid too.</summary>
+    public bool Avoidance = true;
+
+    public bool UpdatePosition = true;
+    public bool UpdateRotation = true;
+
+    private readonly List<Vector3> _corners = new(32);
+    private NavigationSystem? _system;
+    private int _node = -1;
+    private int _goalNode = -1;
+    private int _corner;
+    private Vector3 _position;
+    private Vector3 _written;
+    private Vector3 _velocity;
+    private Vector3 _desired;
+    private Vector3 _destination;
+    private bool _hasPath;
+    private bool _pathPending;
+    private PathStatus _status;
+
+    public Vector3 Destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+
+    /// <summary>Along the path from the agent to its end; 0 without a path, infinite while one is being planned.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!_hasPath) return _pathPending ? float.PositiveInfinity : 0f;
+            float distance = Vector3.Distance(_position, _corners[_corner]);
+            for (int i = _corner + 1; i < _corners.Count; i++) distance += Vector3.Distance(_corners[i - 1], _corners[i]);
+            return distance;
+        }
+    }
+
+    /// <summary>True from a destination request until its path has been planned (the area may not be baked yet).</summary>
+    public bool PathPending => _pathPending;
+
+    public bool HasPath => _hasPath;
+    public PathStatus PathStatus => _status;
+
+    /// <summary>Horizontal velocity of the simulated agent.</summary>
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>The horizontal velocity the agent wants: along its path at its speed, braking, avoiding others.</summary>
+    public Vector3 DesiredVelocity => _desired;
+
+    /// <summary>Stops the agent on its path; clearing it walks on.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>True when the agent stands on the walkable area.</summary>
+    public bool IsOnArea => _node >= 0;
+
+    /// <summary>The simulated position; the transform follows it while <see cref="UpdatePosition"/> is on.</summary>
+    public Vector3 NextPosition
+    {
+        get => _position;
+        set => Place(value, _node);
+    }
+
+    /// <summary>The path's corners, from where it was planned to its end.</summary>
+    public IReadOnlyList<Vector3> Corners => _corners;
+
+    /// <summary>The corner the agent is heading for.</summary>
+    public int CornerIndex => _corner;
+
+    public Vector3 SteeringTarget => _hasPath ? _corners[_corner] : _position;
+
+    /// <summary>Plans a path to <paramref name="point"/> (or the nearest reachable point); false when the agent is not on the area or not active.</summary>
+    public bool SetDestination(Vector3 point)
+    {
+        if (!IsLive || _system is null) return false;
+        _destination = point;
+        if (!_system.IsBaked)
+        {
+            _pathPending = true;
+            return true;
+        }
+        return Plan();
+    }
+
+    public void ResetPath()
+    {
+        _corners.Clear();
+        _corner = 0;
+        _goalNode = -1;
+        _hasPath = false;
+        _pathPending = false;
+        _status = PathStatus.Invalid;
+    }
+
+    /// <summary>Moves the agent (and its transform) to the walkable point nearest <paramref name="position"/> and plans its path anew.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!IsLive || _system is null) return false;
+        _velocity = Vector3.Zero;
+        _desired = Vector3.Zero;
+        if (_system.IsBaked)
+        {
+            int node = _system.Grid.FindNearestNode(position, _system.Settings.SnapDistance);
+            if (node < 0) return false;
+            _node = node;
+            _position = _system.Grid.PlaceOn(node, position);
+        }
+        else _position = position;
+        Transform.Position = _position;
+        _written = Transform.Position;
+        if (_hasPath || _pathPending)
+        {
+            _goalNode = -1;
+            if (_system.IsBaked) Plan();
+        }
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        _system = Engine.Current.GetSystem<NavigationSystem>();
+        _position = _written = _destination = Transform.Position;
+        _velocity = _desired = Vector3.Zero;
+        _node = -1;
+        _system.AgentEnabled(this);
+        if (_system.IsBaked) Place(_position, -1);
+    }
+
+    protected override void OnDisable()
+    {
+        ResetPath();
+        _velocity = _desired = Vector3.Zero;
+        _system?.AgentDisabled(this);
+    }
+
+    internal void AreaBaked()
+    {
+        _node = -1;
+        Place(_position, -1);
+        if (_hasPath || _pathPending)
+        {
+            ResetPath();
+            _pathPending = true;
+        }
+    }
+
+    internal void ResolvePendingPath()
+    {
+        if (_pathPending) Plan();
+    }
+
+    internal void Step(float deltaTime, List<NavAgent> agents)
+    {
+        NavGrid grid = _system!.Grid;
+        FollowTransform();
+        if (_node < 0)
+        {
+            Place(_position, -1);
+            if (_node < 0)
+            {
+                _velocity = _desired = Vector3.Zero;
+                return;
+            }
+        }
+        float remaining = AdvanceCorners(grid);
+        bool onPath = _hasPath && !IsStopped && remaining > StoppingDistance + 1e-3f;
+        Vector3 heading = Vector3.Zero;
+        if (onPath)
+        {
+            heading = Horizontal(_corners[_corner] - _position);
+            heading = heading.LengthSquared() > 1e-10f ? Vector3.Normalize(heading) : Vector3.Zero;
+            float speed = AutoBraking ? MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance))) : Speed;
+            _desired = heading * speed;
+        }
+        else _desired = Vector3.Zero;
+        if (Avoidance) _desired = MathX.ClampMagnitude(_desired + Separation(agents, heading) * Speed, Speed);
+
+        _velocity = MathX.MoveTowards(_velocity, _desired, Acceleration * deltaTime);
+        Vector3 step = _velocity * deltaTime;
+        if (onPath && _corner == _corners.Count - 1)
+        {
+            // Do not overshoot the stopping point on the last leg.
+            float room = remaining - StoppingDistance;
+            if (step.Length() > room) step = step * (room / step.Length());
+        }
+        Vector3 from = _position;
+        Move(grid, step);
+        _velocity = Horizontal(_position - from) / deltaTime;
+
+        if (UpdatePosition)
+        {
+            Transform.Position = _position;
+            _written = Transform.Position;
+        }
+        if (UpdateRotation && _velocity.LengthSquared() > 1e-4f)
+        {
+            Quaternion facing = MathX.LookRotation(Vector3.Normalize(_velocity));
+            Transform.Rotation = MathX.RotateTowards(Transform.Rotation, facing, AngularSpeed * deltaTime);
+        }
+    }
+
+    private bool Plan()
+    {
+        NavigationSystem system = _system!;
+        FollowTransform();
+        if (_node < 0) Place(_position, -1);
+        if (_node < 0)
+        {
+            ResetPath();
+            return false;
+        }
+        NavGrid grid = system.Grid;
+        if (_hasPath && !_pathPending)
+        {
+            // Asked again for the same cell (a chaser re-aims every frame): keep the path, move only its end.
+            int goal = grid.FindNearestNode(_destination, system.Settings.SnapDistance);
+            if (goal >= 0 && goal == _goalNode)
+            {
+                _corners[^1] = grid.PlaceOn(goal, _destination);
+                return true;
+            }
+        }
+        _pathPending = false;
+        _status = system.PlanPath(_node, _position, _destination, _corners, out _goalNode);
+        _hasPath = _status != PathStatus.Invalid;
+        _corner = _corners.Count > 1 ? 1 : 0;
+        if (!_hasPath) ResetPath();
+        return _hasPath;
+    }
+
+    /// <summary>Takes up a move of the transform made by someone else (a physics step, a script).</summary>
+    private void FollowTransform()
+    {
+        if (!UpdatePosition) return;
+        Vector3 current = Transform.Position;
+        if (current == _written) return;
+        _written = current;
+        float moved = Horizontal(current - _position).Length();
+        Place(current, _node);
+        if (_hasPath && moved > _system!.Grid.CellSize * 2f)
+        {
+            // Far from where the path was planned: plan from here.
+            _goalNode = -1;
+            Plan();
+        }
+    }
+
+    /// <summary>Puts the simulated agent on the walkable point for <paramref name="point"/>, walking from <paramref name="hint"/> when it is near.</summary>
+    private void Place(Vector3 point, int hint)
+    {
+        if (_system is null || !_system.IsBaked)
+        {
+            _position = point;
+            return;
+        }
+        NavGrid grid = _system.Grid;
+        int node = -1;
+        if (hint >= 0)
+        {
+            float reached = grid.Trace(hint, _position.X, _position.Z, point.X, point.Z, out int end, out _);
+            if (reached >= 1f && MathF.Abs(grid.NodePosition(end).Y - point.Y) < _system.Settings.AgentHeight) node = end;
+        }
+        if (node < 0) node = grid.FindNearestNode(point, _system.Settings.SnapDistance);
+        _node = node;
+        _position = node < 0 ? point : grid.PlaceOn(node, point);
+    }
+
+    /// <summary>Moves on to later corners once reached or in plain sight; returns the remaining distance.</summary>
+    private float AdvanceCorners(NavGrid grid)
+    {
+        if (!_hasPath) return 0f;
+        int last = _corners.Count - 1;
+        while (_corner < last && Horizontal(_corners[_corner] - _position).LengthSquared() < 1e-4f) _corner++;
+        if (_corner < last)
+        {
+            Vector3 next = _corners[_corner + 1];
+            if (grid.Trace(_node, _position.X, _position.Z, next.X, next.Z, out _, out _) >= 1f) _corner++;
+        }
+        return RemainingDistance;
+    }
+
+    private void Move(NavGrid grid, Vector3 step)
+    {
+        float x = _position.X, z = _position.Z;
+        float reached = grid.Trace(_node, x, z, x + step.X, z + step.Z, out int node, out int blocked);
+        x += step.X * reached;
+        z += step.Z * reached;
+        if (reached < 1f && blocked is 0 or 1)
+        {
+            // Slide along the boundary that stopped the move.
+            float slideX = blocked == 1 ? step.X * (1f - reached) : 0f, slideZ = blocked == 0 ? step.Z * (1f - reached) : 0f;
+            float slid = grid.Trace(node, x, z, x + slideX, z + slideZ, out node, out _);
+            x += slideX * slid;
+            z += slideZ * slid;
+        }
+        _node = node;
+        _position = new Vector3(x, grid.SurfaceHeight(node, x, z), z);
+    }
+
+    /// <summary>Push away from agents that crowd this one; while moving, also step to the right of those ahead so two can pass.</summary>
+    private Vector3 Separation(List<NavAgent> agents, Vector3 heading)
+    {
+        bool moving = heading != Vector3.Zero;
+        Vector3 push = Vector3.Zero;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            NavAgent other = agents[i];
+            if (other == this || !other.Avoidance) continue;
+            Vector3 offset = _position - other._position;
+            if (MathF.Abs(offset.Y) > _system!.Settings.AgentHeight) continue;
+            offset.Y = 0f;
+            float contact = Radius + other.Radius;
+            float reach = moving ? contact * 2f : contact;
+            float distance = offset.Length();
+            if (distance >= reach) continue;
+            // Agents on the same spot part along the order they were made in.
+            Vector3 away = distance > 1e-4f ? offset / distance : (Order < other.Order ? Vector3.UnitX : -Vector3.UnitX);
+            float strength = (reach - distance) / reach;
+            push += away * strength;
+            float ahead = -Vector3.Dot(away, heading);
+            if (moving && ahead > 0f) push += new Vector3(heading.Z, 0f, -heading.X) * (strength * ahead);
+        }
+        return push;
+    }
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+}

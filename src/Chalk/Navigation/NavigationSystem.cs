@@ -1,0 +1,148 @@
+using System.Numerics;
+using Chalk.SceneModel;
+
+namespace Chalk.Navigation;
+
+/// <summary>
+/// Bakes the scene's walkable area when a scene loads (and again on request, e.g. when a door opens), plans paths
+/// and moves the agents. Agents move in the animation stage ahead of the animators: after the updates and timed
+/// routines that set destinations, so a destination set this frame is walked this frame, and before animators,
+/// late updates and cameras, which then see this frame's agent positions and velocities.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    private static readonly Color CellColor = new(0.2f, 0.6f, 1f, 0.35f);
+    private static readonly Color PathColor = Color.Yellow;
+    private static readonly Color VelocityColor = Color.Green;
+
+    private readonly List<NavAgent> _agents = new();
+    private readonly NavigationSettings _defaults = new();
+    private readonly PathFinder _paths = new();
+    private NavigationSettings? _settings;
+    private bool _bakeRequested;
+
+    /// <summary>Runs ahead of the animators, which share the animation stage.</summary>
+    public override int Order => -100;
+
+    /// <summary>What the bake samples; set it before the scene loads to bake from something other than physics.</summary>
+    public IWalkableSurfaceSampler? Sampler { get; set; }
+
+    public NavGrid Grid { get; private set; } = NavGrid.Empty;
+
+    /// <summary>True once the current scene's area has been baked (it may be empty).</summary>
+    public bool IsBaked { get; private set; }
+
+    /// <summary>The scene's settings, or the defaults when it has none.</summary>
+    public NavigationSettings Settings => _settings ?? _defaults;
+
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>Whether the debug view (F9) should be drawn.</summary>
+    public bool DebugViewVisible { get; set; }
+
+    /// <summary>Bakes again at the next navigation step, after this frame's physics steps; agents then plan anew.</summary>
+    public void RequestBake() => _bakeRequested = true;
+
+    public void BakeNow()
+    {
+        _bakeRequested = false;
+        IsBaked = true;
+        if (Sampler is null)
+        {
+            Engine.Log.Warning("Navigation was not baked: there is no surface sampler.");
+            Grid = NavGrid.Empty;
+        }
+        else Grid = GridBaker.Bake(Settings, Sampler, Engine.Log);
+        _paths.Bind(Grid);
+        for (int i = 0; i < _agents.Count; i++) _agents[i].AreaBaked();
+    }
+
+    /// <summary>The nearest point of the walkable area within <paramref name="maxDistance"/> of <paramref name="point"/>.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 onArea)
+    {
+        int node = Grid.FindNearestNode(point, maxDistance);
+        onArea = node < 0 ? point : Grid.PlaceOn(node, point);
+        return node >= 0;
+    }
+
+    /// <summary>Plans a path between two points as an agent would; <paramref name="corners"/> is cleared first.</summary>
+    public PathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        int start = Grid.FindNearestNode(from, Settings.SnapDistance);
+        if (start < 0) return PathStatus.Invalid;
+        return PlanPath(start, Grid.PlaceOn(start, from), to, corners, out _);
+    }
+
+    /// <summary>
+    /// Plans from <paramref name="start"/> to the walkable point nearest <paramref name="destination"/>; when that
+    /// lies on another island (or nowhere near the area), to the nearest point the start can reach.
+    /// </summary>
+    internal PathStatus PlanPath(int start, Vector3 from, Vector3 destination, List<Vector3> corners, out int goal)
+    {
+        PathStatus status = PathStatus.Complete;
+        int island = Grid.Island(start);
+        goal = Grid.FindNearestNode(destination, Settings.SnapDistance);
+        if (goal < 0 || Grid.Island(goal) != island)
+        {
+            goal = Grid.FindNearestNode(destination, float.PositiveInfinity, island);
+            status = PathStatus.Partial;
+        }
+        if (goal < 0 || !_paths.FindPath(start, from, goal, Grid.PlaceOn(goal, destination), corners)) return PathStatus.Invalid;
+        return status;
+    }
+
+    /// <summary>Draws the walkable cells, each agent's path and its velocity.</summary>
+    public void DrawDebug(INavigationDebugDraw draw)
+    {
+        NavGrid grid = Grid;
+        Vector3 lift = new(0f, 0.02f, 0f);
+        for (int node = 0; node < grid.NodeCount; node++) draw.DrawCell(grid.NodePosition(node) + lift, grid.CellSize * 0.9f, CellColor);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            NavAgent agent = _agents[i];
+            IReadOnlyList<Vector3> corners = agent.Corners;
+            Vector3 from = agent.NextPosition + lift;
+            for (int c = agent.CornerIndex; c < corners.Count; c++)
+            {
+                draw.DrawLine(from, corners[c] + lift, PathColor);
+                from = corners[c] + lift;
+            }
+            draw.DrawLine(agent.NextPosition + lift, agent.NextPosition + lift + agent.Velocity, VelocityColor);
+        }
+    }
+
+    internal void SettingsEnabled(NavigationSettings settings) => _settings = settings;
+
+    internal void SettingsDisabled(NavigationSettings settings)
+    {
+        if (_settings == settings) _settings = null;
+    }
+
+    internal void AgentEnabled(NavAgent agent) => _agents.Add(agent);
+
+    internal void AgentDisabled(NavAgent agent) => _agents.Remove(agent);
+
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        IsBaked = false;
+        Grid = NavGrid.Empty;
+        _paths.Bind(Grid);
+        if (_settings is not null || _agents.Count > 0) BakeNow();
+    }
+
+    protected internal override void Animate(float deltaTime)
+    {
+        if (_bakeRequested || (!IsBaked && _agents.Count > 0)) BakeNow();
+        for (int i = 0; i < _agents.Count; i++) _agents[i].ResolvePendingPath();
+        if (deltaTime <= 0f) return;
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(deltaTime, _agents);
+    }
+
+    public override void Dispose()
+    {
+        _agents.Clear();
+        _settings = null;
+        Grid = NavGrid.Empty;
+    }
+}
