@@ -206,13 +206,16 @@ public sealed class NavAgent : Component
         else _desired = Vector3.Zero;
         if (Avoidance) _desired = MathX.ClampMagnitude(_desired + Separation(agents, heading) * Speed, Speed);
 
-        _velocity = MathX.MoveTowards(_velocity, _desired, Acceleration * deltaTime);
+        bool arrived = _hasPath && !IsStopped && !onPath;
+        // Braking has brought the speed near zero by now; what is left would only drift past the stopping point.
+        _velocity = arrived ? _desired : MathX.MoveTowards(_velocity, _desired, Acceleration * deltaTime);
         Vector3 step = _velocity * deltaTime;
-        if (onPath && _corner == _corners.Count - 1)
+        if (_hasPath && !IsStopped && _corner == _corners.Count - 1)
         {
-            // Do not overshoot the stopping point on the last leg.
-            float room = remaining - StoppingDistance;
-            if (step.Length() > room) step = step * (room / step.Length());
+            // On the last leg, never pass the stopping point; sideways pushes from other agents still apply.
+            Vector3 toEnd = MathX.NormalizedOrZero(Horizontal(_corners[_corner] - _position));
+            float along = Vector3.Dot(step, toEnd), room = MathF.Max(0f, remaining - StoppingDistance);
+            if (along > room) step -= toEnd * (along - room);
         }
         Vector3 from = _position;
         Move(grid, step);
@@ -328,28 +331,41 @@ public sealed class NavAgent : Component
         _position = new Vector3(x, grid.SurfaceHeight(node, x, z), z);
     }
 
-    /// <summary>Push away from agents that crowd this one; while moving, also step to the right of those ahead so two can pass.</summary>
+    /// <summary>
+    /// Steering away from other agents: from where each will be at the closest approach within a short horizon
+    /// (an agent dead ahead is passed on the right, as it passes this one on its right), and straight apart from
+    /// any that already crowd this one.
+    /// </summary>
     private Vector3 Separation(List<NavAgent> agents, Vector3 heading)
     {
-        bool moving = heading != Vector3.Zero;
+        const float horizon = 1.5f;
         Vector3 push = Vector3.Zero;
         for (int i = 0; i < agents.Count; i++)
         {
             NavAgent other = agents[i];
             if (other == this || !other.Avoidance) continue;
-            Vector3 offset = _position - other._position;
+            Vector3 offset = other._position - _position;
             if (MathF.Abs(offset.Y) > _system!.Settings.AgentHeight) continue;
             offset.Y = 0f;
             float contact = Radius + other.Radius;
-            float reach = moving ? contact * 2f : contact;
             float distance = offset.Length();
-            if (distance >= reach) continue;
-            // Agents on the same spot part along the order they were made in.
-            Vector3 away = distance > 1e-4f ? offset / distance : (Order < other.Order ? Vector3.UnitX : -Vector3.UnitX);
-            float strength = (reach - distance) / reach;
-            push += away * strength;
-            float ahead = -Vector3.Dot(away, heading);
-            if (moving && ahead > 0f) push += new Vector3(heading.Z, 0f, -heading.X) * (strength * ahead);
+            if (distance < contact * 1.5f)
+            {
+                // Agents on the same spot part along the order they were made in.
+                Vector3 apart = distance > 1e-4f ? -offset / distance : (Order < other.Order ? Vector3.UnitX : -Vector3.UnitX);
+                push += apart * ((contact * 1.5f - distance) / (contact * 1.5f));
+            }
+            Vector3 closing = other._velocity - _velocity;
+            float closingSq = closing.LengthSquared();
+            if (closingSq < 1e-6f) continue;
+            float t = -Vector3.Dot(offset, closing) / closingSq;
+            if (t <= 0f || t >= horizon) continue;
+            Vector3 miss = offset + closing * t;
+            float missDistance = miss.Length();
+            float clearance = contact * 1.2f;
+            if (missDistance >= clearance) continue;
+            Vector3 away = missDistance > 1e-3f ? -miss / missDistance : new Vector3(heading.Z, 0f, -heading.X);
+            push += away * ((1f - t / horizon) * (clearance - missDistance) / clearance);
         }
         return push;
     }
