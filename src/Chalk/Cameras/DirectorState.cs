@@ -1,0 +1,8 @@
+namespace Chalk.Cameras;
+
+public enum DirectorState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
