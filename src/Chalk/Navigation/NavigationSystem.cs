@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalk.InputModel;
 using Chalk.SceneModel;
 
 namespace Chalk.Navigation;
@@ -37,7 +38,7 @@ public sealed class NavigationSystem : EngineSystem
 
     public IReadOnlyList<NavAgent> Agents => _agents;
 
-    /// <summary>Whether the debug view (F9) should be drawn.</summary>
+    /// <summary>Whether the debug view should be drawn; F9 toggles it.</summary>
     public bool DebugViewVisible { get; set; }
 
     /// <summary>Bakes again at the next navigation step, after this frame's physics steps; agents then plan anew.</summary>
@@ -129,6 +130,11 @@ public sealed class NavigationSystem : EngineSystem
         Grid = NavGrid.Empty;
         _paths.Bind(Grid);
         if (_settings is not null || _agents.Count > 0) BakeNow();
+    }
+
+    protected internal override void BeforeUpdates()
+    {
+        if (Engine.Input.GetKeyDown(Key.F9)) DebugViewVisible = !DebugViewVisible;
     }
 
     protected internal override void Animate(float deltaTime)

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Chalk.InputModel;
+using Chalk.Navigation;
+
+namespace Chalk.Tests.Navigation;
+
+public class DebugViewTests
+{
+    private sealed class Recorder : INavigationDebugDraw
+    {
+        public int Cells;
+        public List<(Vector3 From, Vector3 To, Color Color)> Lines = new();
+
+        public void DrawLine(Vector3 from, Vector3 to, Color color) => Lines.Add((from, to, color));
+        public void DrawCell(Vector3 centre, float size, Color color) => Cells++;
+    }
+
+    [Fact]
+    public void F9_TogglesTheView_WhichDrawsEveryCellAndEachAgentsPath()
+    {
+        using var host = new EngineHost();
+        NavAgent agent = null!;
+        NavigationSystem nav = NavScene.Build(host, NavScene.WallWithGap(), b => agent = NavScene.Agent(b, "A", new Vector3(5, 0, 2)));
+        agent.SetDestination(new Vector3(15, 0, 2));
+
+        host.Script.Tap(Key.F9);
+        host.Step();
+        Assert.True(nav.DebugViewVisible);
+        var draw = new Recorder();
+        nav.DrawDebug(draw);
+
+        Assert.Equal(nav.Grid.NodeCount, draw.Cells);
+        int pathLines = draw.Lines.Count(l => l.Color == Color.Yellow);
+        Assert.Equal(agent.Corners.Count - agent.CornerIndex, pathLines);
+        Assert.Equal(agent.Corners[^1].X, draw.Lines.Last(l => l.Color == Color.Yellow).To.X, 3);
+
+        host.Step();
+        host.Script.Tap(Key.F9);
+        host.Step();
+        Assert.False(nav.DebugViewVisible);
+    }
+}
