@@ -52,6 +52,7 @@ public sealed class SceneFileErrorTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("'components': [ { 'type': 'NoSuchThing' } ]", "unknown component type 'NoSuchThing'")]
+    [InlineData("'components': [ { 'type': 'EventProbee' } ]", "unknown component type 'EventProbee' (did you mean 'EventProbe'?)")]
     [InlineData("'components': [ { 'type': 'Twin' } ]", "'Twin' is ambiguous: Chalk.Tests.Scenes.TwinsA.Twin, Chalk.Tests.Scenes.TwinsB.Twin")]
     [InlineData("'components': [ { 'type': 'Behaviour' } ]", "Behaviour cannot be created")]
     [InlineData("'components': [ { 'type': 'ValueProbe', 'Speed': 1 } ]", "field 'ValueProbe'", "unknown key 'Speed' in a component")]
@@ -147,7 +148,7 @@ public sealed class SceneFileErrorTests : IDisposable
             {Prefix} (3 errors):
               scenes/Broken.scene.json: object "A": unknown key "postion"
               scenes/Broken.scene.json: object "C": unknown component type "Nothing"
-              templates/BadField.template.json: object "BadField/Part", field "ValueProbe.Speeed": ValueProbe has no field "Speeed"
+              templates/BadField.template.json: object "BadField/Part", field "ValueProbe.Speeed": ValueProbe has no field "Speeed" (did you mean "Speed"?)
             """.ReplaceLineEndings("\n"), message);
     }
 

@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Chalk.SceneModel;
 
 /// <summary>
-/// Component types by simple or full name, from the engine and every loaded assembly that references it, plus
-/// assemblies registered by the host (so a game assembly counts before any of its types has been touched).
+/// Component types by simple or full name, from the engine and every loaded assembly that references it. The
+/// entry assembly's direct references are loaded first, so the game's assembly counts before any of its types has
+/// been touched; a host can also register an assembly explicitly.
 /// </summary>
 public static class ComponentTypes
 {
@@ -26,13 +27,13 @@ public static class ComponentTypes
     /// <returns>False with the reason when no type or more than one type has that name.</returns>
     public static bool TryResolve(string name, out Type type, out string problem)
     {
-        List<Type>? found;
-        lock (Gate) (_byName ??= BuildIndex()).TryGetValue(name, out found);
+        Dictionary<string, List<Type>> index;
+        lock (Gate) index = _byName ??= BuildIndex();
         type = null!;
         problem = "";
-        if (found is null)
+        if (!index.TryGetValue(name, out List<Type>? found))
         {
-            problem = $"unknown component type \"{name}\"";
+            problem = $"unknown component type \"{name}\"" + NameHints.Suffix(name, index.Keys.Where(k => !k.Contains('.')));
             return false;
         }
         if (found.Count > 1)
@@ -56,6 +57,7 @@ public static class ComponentTypes
         Assembly engine = typeof(Component).Assembly;
         string engineName = engine.GetName().Name!;
         var assemblies = new HashSet<Assembly>(Registered);
+        LoadEntryReferences();
         foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (a == engine || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName))) assemblies.Add(a);
@@ -71,6 +73,15 @@ public static class ComponentTypes
             }
         }
         return index;
+    }
+
+    private static void LoadEntryReferences()
+    {
+        foreach (AssemblyName reference in Assembly.GetEntryAssembly()?.GetReferencedAssemblies() ?? [])
+        {
+            try { Assembly.Load(reference); }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+        }
     }
 
     private static void Add(Dictionary<string, List<Type>> index, string key, Type type)

@@ -46,12 +46,12 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
         return Fail(site, $"fields of type {type.Name} cannot be set from a scene file");
     }
 
-    /// <summary>The reason a type has no setting of that name, with a hint when the name is only mis-cased.</summary>
+    /// <summary>The reason a type has no setting of that name, with a hint when a setting has a close name.</summary>
     public static string UnknownField(Type type, string name)
     {
         string problem = $"{type.Name} has no field \"{name}\"";
-        FieldInfo? near = Array.Find(SettingFields.Of(type), f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase));
-        if (near is not null) return problem + $" (did you mean \"{near.Name}\"?)";
+        string hint = NameHints.Suffix(name, SettingFields.Of(type).Select(f => f.Name));
+        if (hint.Length > 0) return problem + hint;
         MemberInfo[] other = type.GetMember(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         if (other.Length > 0) return problem + " that a scene file can set (settings are public fields, or private fields marked [Setting], not read-only)";
         return problem;
