@@ -26,11 +26,6 @@ public sealed class AssetLibrary
         }
     }
 
-    public bool HasLoader(Type type)
-    {
-        lock (_gate) return _loaders.ContainsKey(type);
-    }
-
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
 
     /// <exception cref="AssetLoadException">No loader for the type, a path that is not allowed, or the loader failed.</exception>

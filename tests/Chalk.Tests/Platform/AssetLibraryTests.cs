@@ -79,6 +79,10 @@ public sealed class AssetLibraryTests
     }
 
     [Fact]
+    public void FullPath_IsInsideTheContentFolder() =>
+        Assert.Equal(System.IO.Path.Combine(System.IO.Path.GetFullPath(System.IO.Path.GetTempPath()), "sounds", "shot.json"), _library.FullPath("sounds/shot.json"));
+
+    [Fact]
     public void ALoaderReturningNothing_IsAFailure()
     {
         _library.RegisterLoader<Sprite>(_ => null!);

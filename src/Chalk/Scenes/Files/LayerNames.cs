@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Chalk.SceneModel;
@@ -5,12 +6,11 @@ namespace Chalk.SceneModel;
 /// <summary>
 /// Layer names from <c>settings/layers.json</c> in the content folder (<c>{"layers": {"0": "Default", ...}}</c>).
 /// Reading is tolerant: other keys of the file, keys that are not layer numbers 0-31 and values that are not
-/// strings are ignored. "Default" names layer 0 unless the file gives that name to another layer.
+/// strings are ignored. "Default" names layer 0 unless the file names layer 0 or uses that name itself.
 /// </summary>
 public sealed class LayerNames
 {
     private readonly Dictionary<string, int> _numbers = new();
-    private readonly string?[] _names = new string?[32];
 
     private LayerNames() { }
 
@@ -29,13 +29,11 @@ public sealed class LayerNames
                 layers.Problem = $"settings/layers.json could not be read: {e.Message}";
             }
         }
-        if (!layers._numbers.ContainsKey("Default") && layers._names[0] is null) layers.Set(0, "Default");
+        if (!layers._numbers.ContainsKey("Default") && !layers._numbers.ContainsValue(0)) layers._numbers["Default"] = 0;
         return layers;
     }
 
     public bool TryGetNumber(string name, out int number) => _numbers.TryGetValue(name, out number);
-
-    public string? NameOf(int layer) => layer is >= 0 and < 32 ? _names[layer] : null;
 
     public IEnumerable<string> Names => _numbers.Keys;
 
@@ -47,15 +45,9 @@ public sealed class LayerNames
             || map.ValueKind != JsonValueKind.Object) return;
         foreach (JsonProperty p in map.EnumerateObject())
         {
-            if (int.TryParse(p.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number) && number is >= 0 and < 32 && p.Value.ValueKind == JsonValueKind.String
-                && p.Value.GetString() is { Length: > 0 } name)
-                Set(number, name);
+            if (int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number is >= 0 and < 32
+                && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 } name)
+                _numbers.TryAdd(name, number);
         }
-    }
-
-    private void Set(int number, string name)
-    {
-        _names[number] = name;
-        _numbers.TryAdd(name, number);
     }
 }
