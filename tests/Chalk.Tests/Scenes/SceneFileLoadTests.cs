@@ -123,6 +123,7 @@ public sealed class SceneFileLoadTests : IDisposable
                     'Target': { 'ref': 'later' }, 'Anchor': { 'ref': 'later' }, 'Other': { 'ref': 'later' },
                     'AnyComponent': { 'ref': 'later', 'component': 'EventProbe' }, 'Aimed': { 'ref': 'later' },
                     'Targets': [ { 'ref': 'later' }, { 'ref': 'self' } ],
+                    'Infos': [ { 'Who': { 'ref': 'later' }, 'Then': [ { 'call': 'later:EventProbe.Ping' } ] } ],
                 } } ], 'id': 'self' },
                 { 'name': 'Holder', 'children': [ { 'name': 'Later', 'id': 'later', 'components': [ { 'type': 'EventProbe' } ] } ] },
             ] }
@@ -140,6 +141,10 @@ public sealed class SceneFileLoadTests : IDisposable
         Assert.Same(e, p.AnyComponent);
         Assert.Same(e, p.Aimed);
         Assert.Equal([later, self], p.Targets!);
+        Assert.Same(later, p.Infos![0].Who);
+        Journal.Clear();
+        p.Infos[0].Then!.Invoke();
+        Assert.Equal(["Later.Ping"], Journal);
     }
 
     [Fact]

@@ -22,6 +22,8 @@ public static class Probes
         public string Label = "";
         public Vector3 Offset;
         public List<int>? Steps;
+        public SceneObject? Who;
+        public SceneEvent? Then;
     }
 
     public struct Range
