@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalk.Platform;
 
 namespace Chalk.Audio;
 
@@ -13,7 +14,7 @@ public sealed class AudioSystem : EngineSystem
 
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
-    private SoundLibrary? _library;
+    private AudioMixer? _mixer;
     private IAudioDevice? _device;
 
     /// <summary>After the cameras.</summary>
@@ -39,11 +40,37 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The first live listener, or none.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
-    /// <summary>Clips and mixers loaded from the content folder.</summary>
-    public SoundLibrary Library => _library ??= new SoundLibrary(Engine.Options.ContentDirectory, Engine.Log);
+    /// <summary>
+    /// The game's mixer: <c>content/sounds/mixers/Main.json</c> (the same object scene files get for that asset),
+    /// or the standard groups when there is no such file or it cannot be read (logged).
+    /// </summary>
+    public AudioMixer Mixer => _mixer ??= LoadDefaultMixer();
 
-    /// <summary>The game's mixer: <c>content/sounds/mixers/Main.json</c>, or the standard groups when there is none.</summary>
-    public AudioMixer Mixer => Library.LoadMixer(DefaultMixerPath) ?? Library.DefaultMixer;
+    protected override void OnAttached()
+    {
+        if (!Engine.Assets.HasLoader(typeof(AudioClip))) AudioAssets.Register(Engine.Assets);
+    }
+
+    /// <summary>The clip of a recipe by content path; null, with the reason logged, when it cannot be built.</summary>
+    public AudioClip? LoadClip(string path)
+    {
+        try { return Engine.Assets.Load<AudioClip>(path); }
+        catch (AssetLoadException e)
+        {
+            Engine.Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    private AudioMixer LoadDefaultMixer()
+    {
+        if (File.Exists(AudioAssets.FileOf(Engine.Assets, DefaultMixerPath)))
+        {
+            try { return Engine.Assets.Load<AudioMixer>(DefaultMixerPath); }
+            catch (AssetLoadException e) { Engine.Log.Error(e.Message); }
+        }
+        return AudioMixer.CreateDefault();
+    }
 
     internal void Add(AudioSource source) => _sources.Add(source);
     internal void Remove(AudioSource source) => _sources.Remove(source);
@@ -81,5 +108,6 @@ public sealed class AudioSystem : EngineSystem
         Device = null;
         _sources.Clear();
         _listeners.Clear();
+        _mixer = null;
     }
 }

@@ -15,6 +15,6 @@ public static class Sound
 
     public static AudioListener? Listener => System.Listener;
 
-    /// <summary>The clip built from a recipe, by content path ("sounds/ui_click"); null when it cannot be built.</summary>
-    public static AudioClip? LoadClip(string path) => System.Library.LoadClip(path);
+    /// <summary>The clip built from a recipe, by content path ("sounds/ui_click"); null (logged) when it cannot be built.</summary>
+    public static AudioClip? LoadClip(string path) => System.LoadClip(path);
 }
