@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Chalk.Platform;
 
 namespace Chalk.Audio;
@@ -10,8 +11,12 @@ namespace Chalk.Audio;
 /// </summary>
 public static class AudioAssets
 {
+    private static readonly ConditionalWeakTable<AssetLibrary, object> Registered = new();
+
+    /// <summary>Registers the loaders once per library; later calls change nothing.</summary>
     public static void Register(AssetLibrary assets)
     {
+        if (!Registered.TryAdd(assets, Registered)) return;
         assets.RegisterLoader(path => SoundSynthesizer.Build(SoundSynthesizer.ParseRecipe(Read(assets, path)), FileName(path)));
         assets.RegisterLoader(path => AudioMixer.Parse(Read(assets, path), FileName(path)));
         assets.RegisterLoader(path =>
