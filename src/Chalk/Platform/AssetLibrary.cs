@@ -28,6 +28,12 @@ public sealed class AssetLibrary
 
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
 
+    /// <summary>Whether a loader is registered for the type: assets are shared, never copied with an object.</summary>
+    public bool IsAssetType(Type type)
+    {
+        lock (_gate) return _loaders.ContainsKey(type);
+    }
+
     /// <exception cref="AssetLoadException">No loader for the type, a path that is not allowed, or the loader failed.</exception>
     public object Load(Type type, string path)
     {

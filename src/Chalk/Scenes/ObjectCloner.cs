@@ -97,7 +97,28 @@ internal static class ObjectCloner
                 foreach (object? item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
-            default: return value;
+            default: return IsPlainData(value.GetType()) ? CopyData(value, map) : value;
         }
+    }
+
+    /// <summary>
+    /// Settings data of the game's own classes (a dialogue line, a waypoint list entry) belongs to each copy;
+    /// engine objects, assets, delegates and framework types are shared.
+    /// </summary>
+    private static bool IsPlainData(Type type) =>
+        type.IsClass && !type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type)
+        && type.Assembly != typeof(object).Assembly && type.Assembly != typeof(ObjectCloner).Assembly
+        && !type.Namespace!.StartsWith("System", StringComparison.Ordinal)
+        && type.GetConstructor(Type.EmptyTypes) is not null
+        && !Engine.Current.Assets.IsAssetType(type);
+
+    private static object CopyData(object source, Dictionary<object, object> map)
+    {
+        object copy = Activator.CreateInstance(source.GetType())!;
+        foreach (FieldInfo field in SettingFields.Of(source.GetType()))
+        {
+            field.SetValue(copy, CopyValue(field.GetValue(source), map));
+        }
+        return copy;
     }
 }

@@ -128,20 +128,24 @@ public sealed class SceneManager
         PreparedScene prepared = _pending!;
         _pending = null;
 
+        // The new scene is built before the old one goes, so content that fails while being built (a component
+        // whose constructor throws) leaves the running scene as it was.
         Scene old = ActiveScene;
+        var scene = new Scene(prepared.Name, prepared.SourcePath);
+        ActiveScene = scene;
+        SceneObject[] roots;
+        try { roots = prepared.Build(new SceneBuilder(scene)).ToArray(); }
+        catch (Exception e)
+        {
+            ActiveScene = old;
+            _engine.Log.Error($"Scene \"{prepared.Name}\" could not be loaded: building it failed: {e.GetBaseException().Message}");
+            return;
+        }
+
         var oldRoots = old.RootObjects.ToArray();
         foreach (SceneObject root in oldRoots) root.DisableForDestroy();
         foreach (SceneObject root in oldRoots) root.RunDestroySteps();
 
-        var scene = new Scene(prepared.Name, prepared.SourcePath);
-        ActiveScene = scene;
-        IReadOnlyList<SceneObject> roots;
-        try { roots = prepared.Build(new SceneBuilder(scene)).ToArray(); }
-        catch (Exception e)
-        {
-            _engine.Log.Error($"Scene \"{prepared.Name}\" failed while being built: {e.Message}");
-            roots = scene.RootObjects.ToArray();
-        }
         foreach (SceneObject root in roots) root.FinishConstruction();
         foreach (SceneObject root in roots)
         {
@@ -152,8 +156,10 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Scenes registered in code win (tests and tools name them on purpose); then the latest source added.</summary>
     private ISceneSource? FindSource(string name)
     {
+        if (CodeScenes.Has(name)) return CodeScenes;
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             if (_sources[i].Has(name)) return _sources[i];

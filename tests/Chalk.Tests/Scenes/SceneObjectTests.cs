@@ -54,6 +54,36 @@ public class SceneObjectTests
         Assert.Equal(0, original.Pings);
     }
 
+    public sealed class Line
+    {
+        public string Text = "";
+        public Transform? Speaker;
+    }
+
+    public sealed class Talker : Component
+    {
+        public List<Line> Lines = new();
+    }
+
+    [Fact]
+    public void Clone_GivesEachCopyItsOwnDataObjects_WithInnerReferencesRemapped()
+    {
+        using var host = new EngineHost();
+        Talker? original = null;
+        host.BuildScene("Data", b =>
+        {
+            SceneObject o = b.CreateObject("Teacher");
+            original = b.AddComponent<Talker>(o);
+            original.Lines.Add(new Line { Text = "Hello", Speaker = o.Transform });
+        });
+
+        Talker copy = original!.SceneObject.Clone().GetComponent<Talker>()!;
+        copy.Lines[0].Text = "Changed";
+
+        Assert.Equal("Hello", original.Lines[0].Text);
+        Assert.Same(copy.Transform, copy.Lines[0].Speaker);
+    }
+
     [Fact]
     public void ComponentLookup_OnParentsAndChildren_RespectsInactive()
     {
