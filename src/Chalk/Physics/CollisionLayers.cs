@@ -1,0 +1,134 @@
+using System.Text.Json;
+using Chalk.Diagnostics;
+
+namespace Chalk.PhysicsModel;
+
+/// <summary>
+/// Layer names and which layers collide, read from <c>settings/layers.json</c>:
+/// <c>{"layers": {"0": "Default", ...}, "collisions": {"ignore": [["A", "B"], ...]}}</c> (names or numbers).
+/// Every pair collides unless listed.
+/// </summary>
+public sealed class CollisionLayers
+{
+    public const int Count = 32;
+
+    private readonly string[] _names = new string[Count];
+    private readonly uint[] _collidesWith = new uint[Count];
+
+    public CollisionLayers()
+    {
+        Array.Fill(_names, "");
+        Array.Fill(_collidesWith, uint.MaxValue);
+        _names[0] = "Default";
+    }
+
+    /// <summary>Raised when the matrix changes, so existing contacts can be re-filtered.</summary>
+    internal event Action? Changed;
+
+    public string NameOf(int layer) => layer is >= 0 and < Count ? _names[layer] : "";
+
+    /// <summary>The layer with that name, or −1.</summary>
+    public int LayerOf(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        return Array.IndexOf(_names, name);
+    }
+
+    public int MaskOf(params string[] names)
+    {
+        int mask = 0;
+        foreach (string name in names)
+        {
+            int layer = LayerOf(name);
+            if (layer >= 0) mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    public void SetName(int layer, string name)
+    {
+        CheckLayer(layer);
+        _names[layer] = name;
+    }
+
+    public bool Collide(int a, int b) => (_collidesWith[a] & (1u << b)) != 0;
+
+    public void SetCollide(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _collidesWith[a] |= 1u << b;
+            _collidesWith[b] |= 1u << a;
+        }
+        else
+        {
+            _collidesWith[a] &= ~(1u << b);
+            _collidesWith[b] &= ~(1u << a);
+        }
+        Changed?.Invoke();
+    }
+
+    /// <summary>Layers that <paramref name="layer"/> collides with, as a mask.</summary>
+    public int CollisionMask(int layer) => (int)_collidesWith[layer];
+
+    /// <summary>Reads the settings file; a missing file keeps the defaults, a bad one is logged and ignored.</summary>
+    public static CollisionLayers Load(string path, DebugLog log)
+    {
+        var layers = new CollisionLayers();
+        if (!File.Exists(path)) return layers;
+        try
+        {
+            layers.Read(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or InvalidOperationException or ArgumentOutOfRangeException)
+        {
+            log.Error($"Layer settings \"{path}\" could not be read: {e.Message}");
+            return new CollisionLayers();
+        }
+        return layers;
+    }
+
+    internal void Read(string json)
+    {
+        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        JsonElement root = doc.RootElement;
+        if (root.TryGetProperty("layers", out JsonElement names))
+        {
+            foreach (JsonProperty p in names.EnumerateObject())
+            {
+                if (!int.TryParse(p.Name, out int layer) || layer is < 0 or >= Count)
+                    throw new FormatException($"\"{p.Name}\" is not a layer number 0 to 31.");
+                _names[layer] = p.Value.GetString() ?? "";
+            }
+        }
+        if (root.TryGetProperty("collisions", out JsonElement collisions) && collisions.TryGetProperty("ignore", out JsonElement ignore))
+        {
+            foreach (JsonElement pair in ignore.EnumerateArray())
+            {
+                if (pair.GetArrayLength() != 2) throw new FormatException("Each ignored pair lists exactly two layers.");
+                SetCollide(Resolve(pair[0]), Resolve(pair[1]), false);
+            }
+        }
+    }
+
+    private int Resolve(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            int n = value.GetInt32();
+            CheckLayer(n);
+            return n;
+        }
+        string name = value.GetString() ?? "";
+        int layer = LayerOf(name);
+        if (layer < 0) throw new FormatException($"Unknown layer \"{name}\".");
+        return layer;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are numbered 0 to 31.");
+    }
+}

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Chalk.SceneModel;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Chalk.PhysicsModel;
+
+/// <summary>
+/// Puts its object (and the colliders on it and its children) under the physics world: gravity, contacts,
+/// forces. A kinematic rigidbody is moved only by code (through its transform) and pushes dynamic ones. The
+/// body's reference point and centre of mass is the object's origin.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    [Setting] private float mass = 1f;
+    [Setting] private float drag;
+    [Setting] private float angularDrag = 0.05f;
+    [Setting] private bool useGravity = true;
+    [Setting] private bool isKinematic;
+    [Setting] private FreezeAxes constraints;
+
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _inertiaDiagonal = Vector3.One;
+    private Quaternion _inertiaRotation = Quaternion.Identity;
+    private bool _customInertia;
+    private Vector3 _heldPosition;
+    private Quaternion _heldRotation;
+
+    internal PhysicsBody? Body;
+
+    public float Mass
+    {
+        get => mass;
+        set { mass = MathF.Max(1e-4f, value); RefreshMass(); }
+    }
+
+    /// <summary>Linear drag: velocity falls by a factor of 1 / (1 + drag × step) each fixed step.</summary>
+    public float Drag
+    {
+        get => drag;
+        set { drag = MathF.Max(0f, value); ApplyDamping(); }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { angularDrag = MathF.Max(0f, value); ApplyDamping(); }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; if (Body is not null) Body.Jitter.AffectedByGravity = value; }
+    }
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            if (Body is null) return;
+            Body.Jitter.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (value) Body.Jitter.Velocity = Body.Jitter.AngularVelocity = JVector.Zero;
+            else Body.Jitter.SetActivationState(true);
+        }
+    }
+
+    public FreezeAxes Constraints
+    {
+        get => constraints;
+        set { constraints = value; if (Body is not null) ApplyConstraints(Body.Jitter); }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body?.Jitter.Velocity.ToNumerics() ?? _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body is null || isKinematic) return;
+            Body.Jitter.Velocity = value.ToJitter();
+            Body.Jitter.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body?.Jitter.AngularVelocity.ToNumerics() ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body is null || isKinematic) return;
+            Body.Jitter.AngularVelocity = value.ToJitter();
+            Body.Jitter.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's position in the physics world (the transform follows it after each step).</summary>
+    public Vector3 Position => Body?.Jitter.Position.ToNumerics() ?? Transform.Position;
+    public Quaternion Rotation => Body?.Jitter.Orientation.ToNumerics() ?? Transform.Rotation;
+
+    public bool IsSleeping => Body is not null && !Body.Jitter.IsActive;
+
+    /// <summary>Principal moments of inertia; computed from the colliders unless set.</summary>
+    public Vector3 InertiaTensor
+    {
+        get => _inertiaDiagonal;
+        set { _inertiaDiagonal = Vector3.Max(value, new Vector3(1e-6f)); _customInertia = true; RefreshMass(); }
+    }
+
+    /// <summary>Rotation of the principal axes of inertia in the body's space.</summary>
+    public Quaternion InertiaTensorRotation
+    {
+        get => _inertiaRotation;
+        set { _inertiaRotation = Quaternion.Normalize(value); RefreshMass(); }
+    }
+
+    /// <summary>Goes back to the inertia computed from the colliders.</summary>
+    public void ResetInertiaTensor()
+    {
+        _customInertia = false;
+        _inertiaRotation = Quaternion.Identity;
+        RefreshMass();
+    }
+
+    public void WakeUp() => Body?.Jitter.SetActivationState(true);
+    public void Sleep() => Body?.Jitter.SetActivationState(false);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out RigidBody? b)) return;
+        JVector impulse = ToImpulse(force, mode).ToJitter();
+        b.ApplyImpulse(impulse);
+    }
+
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
+
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out RigidBody? b)) return;
+        JVector impulse = ToImpulse(force, mode).ToJitter();
+        JVector at = position.ToJitter();
+        b.ApplyImpulse(impulse, at);
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out RigidBody? b)) return;
+        float dt = Engine.Current.Clock.FixedDeltaTime;
+        Vector3 change = mode switch
+        {
+            ForceMode.Force => WorldInverseInertia(b, torque * dt),
+            ForceMode.Impulse => WorldInverseInertia(b, torque),
+            ForceMode.Acceleration => torque * dt,
+            _ => torque,
+        };
+        if ((constraints & FreezeAxes.RotationX) != 0) change.X = 0f;
+        if ((constraints & FreezeAxes.RotationY) != 0) change.Y = 0f;
+        if ((constraints & FreezeAxes.RotationZ) != 0) change.Z = 0f;
+        b.AngularVelocity = (b.AngularVelocity.ToNumerics() + change).ToJitter();
+        b.SetActivationState(true);
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>
+    /// Pushes the body away from an explosion at <paramref name="center"/>: full <paramref name="force"/> at the
+    /// centre falling linearly to nothing at <paramref name="radius"/> (no fall-off when the radius is 0). The push
+    /// points from a spot <paramref name="upwardsModifier"/> below the centre, which lifts what it pushes.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out _)) return;
+        Vector3 position = Position;
+        float distance = Vector3.Distance(position, center);
+        if (radius > 0f && distance > radius) return;
+        Vector3 direction = position - (center - new Vector3(0f, upwardsModifier, 0f));
+        if (direction.LengthSquared() < 1e-12f) return;
+        float strength = radius > 0f ? force * (1f - distance / radius) : force;
+        AddForce(Vector3.Normalize(direction) * strength, mode);
+    }
+
+    protected override void OnEnable() => Engine.Current.GetSystem<PhysicsWorld>().Register(this);
+
+    protected override void OnDisable() => Engine.Current.FindSystem<PhysicsWorld>()?.Unregister(this);
+
+    /// <summary>Settings onto a new Jitter body.</summary>
+    internal void Configure(RigidBody b)
+    {
+        b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = useGravity;
+        ApplyConstraints(b);
+        ApplyDamping();
+        if (!isKinematic)
+        {
+            b.Velocity = _velocity.ToJitter();
+            b.AngularVelocity = _angularVelocity.ToJitter();
+        }
+    }
+
+    /// <summary>Mass and inertia from the attached shapes, or from the inertia set by code.</summary>
+    internal void RefreshMass()
+    {
+        if (Body is null) return;
+        RigidBody b = Body.Jitter;
+        if (!_customInertia)
+        {
+            try
+            {
+                b.SetMassInertia(mass);
+                JSymmetricMatrix inverse = b.InverseInertia;
+                JSymmetricMatrix.Inverse(inverse, out JSymmetricMatrix inertia);
+                _inertiaDiagonal = new Vector3(inertia.M11, inertia.M22, inertia.M33);
+            }
+            catch (InvalidOperationException)
+            {
+                // Triangle shapes have no volume: treat the body as a unit box of its mass.
+                _inertiaDiagonal = new Vector3(mass / 6f);
+            }
+        }
+        JMatrix turn = JMatrix.CreateFromQuaternion(_inertiaRotation.ToJitter());
+        JSymmetricMatrix diagonal = JSymmetricMatrix.CreateScale(_inertiaDiagonal.X, _inertiaDiagonal.Y, _inertiaDiagonal.Z);
+        JSymmetricMatrix rotated = JSymmetricMatrix.Transform(diagonal, turn);
+        b.SetMassInertia(rotated, mass);
+    }
+
+    /// <summary>Before a step: follow code that moved the transform; remember frozen values.</summary>
+    internal void SyncBeforeStep(float dt)
+    {
+        PhysicsBody body = Body!;
+        RigidBody b = body.Jitter;
+        Vector3 position = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        if (isKinematic)
+        {
+            // Moving by velocity, not by teleport, so contacts push what is in the way.
+            Vector3 velocity = (position - b.Position.ToNumerics()) / dt;
+            Vector3 angular = AngularVelocityTowards(b.Orientation.ToNumerics(), rotation, dt);
+            if (velocity != b.Velocity.ToNumerics()) b.Velocity = velocity.ToJitter();
+            if (angular != b.AngularVelocity.ToNumerics()) b.AngularVelocity = angular.ToJitter();
+        }
+        else if (position != body.SyncedPosition || rotation != body.SyncedRotation)
+        {
+            b.Position = position.ToJitter();
+            b.Orientation = rotation.ToJitter();
+            b.SetActivationState(true);
+        }
+        body.SyncedPosition = position;
+        body.SyncedRotation = rotation;
+        _heldPosition = b.Position.ToNumerics();
+        _heldRotation = b.Orientation.ToNumerics();
+    }
+
+    /// <summary>After a step: hold frozen axes exactly and write the pose back to the transform.</summary>
+    internal void SyncAfterStep()
+    {
+        PhysicsBody body = Body!;
+        RigidBody b = body.Jitter;
+        if (isKinematic || !b.IsActive) return;
+        if (constraints != FreezeAxes.None) HoldFrozen(b);
+        Transform.SetPositionAndRotation(b.Position.ToNumerics(), b.Orientation.ToNumerics());
+        body.SyncedPosition = Transform.Position;
+        body.SyncedRotation = Transform.Rotation;
+    }
+
+    private void HoldFrozen(RigidBody b)
+    {
+        ref RigidBodyData data = ref b.Data;
+        if ((constraints & FreezeAxes.PositionX) != 0) data.Position.X = _heldPosition.X;
+        if ((constraints & FreezeAxes.PositionY) != 0) data.Position.Y = _heldPosition.Y;
+        if ((constraints & FreezeAxes.PositionZ) != 0) data.Position.Z = _heldPosition.Z;
+        if ((constraints & FreezeAxes.Rotation) == FreezeAxes.Rotation) data.Orientation = _heldRotation.ToJitter();
+    }
+
+    private bool IsDynamic([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RigidBody? b)
+    {
+        b = Body?.Jitter;
+        return b is not null && !isKinematic;
+    }
+
+    private Vector3 ToImpulse(Vector3 force, ForceMode mode)
+    {
+        float dt = Engine.Current.Clock.FixedDeltaTime;
+        return mode switch
+        {
+            ForceMode.Force => force * dt,
+            ForceMode.Acceleration => force * (dt * mass),
+            ForceMode.Impulse => force,
+            _ => force * mass,
+        };
+    }
+
+    private static Vector3 WorldInverseInertia(RigidBody b, Vector3 angularImpulse)
+    {
+        JSymmetricMatrix local = b.InverseInertia;
+        JMatrix turn = JMatrix.CreateFromQuaternion(b.Orientation);
+        JSymmetricMatrix world = JSymmetricMatrix.Transform(local, turn);
+        JVector v = angularImpulse.ToJitter();
+        return JVector.Transform(v, world).ToNumerics();
+    }
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f) delta = -delta;
+        float sin = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+    }
+
+    private void ApplyConstraints(RigidBody b)
+    {
+        MotionAxes allowed = MotionAxes.All;
+        if ((constraints & FreezeAxes.PositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((constraints & FreezeAxes.PositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((constraints & FreezeAxes.PositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((constraints & FreezeAxes.RotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((constraints & FreezeAxes.RotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((constraints & FreezeAxes.RotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        b.AllowedMotion = allowed;
+    }
+
+    private void ApplyDamping()
+    {
+        if (Body is null) return;
+        float dt = Engine.Current.Clock.FixedDeltaTime;
+        Body.Jitter.Damping = (drag * dt / (1f + drag * dt), angularDrag * dt / (1f + angularDrag * dt));
+    }
+}
