@@ -76,15 +76,17 @@ public sealed class CharacterController : Collider
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         bool stepping = IsGrounded && stepOffset > 0f && motion.Y <= 0f && horizontal.LengthSquared() > 0f;
-        Vector3 end = Run(start, motion, stepping ? stepOffset : 0f, reach, halfSegment, mask, out CollisionFlags flags, out Collider? ground);
-        if (stepping && end.Y > start.Y + 1e-3f && OnSteepGround(end, reach, halfSegment, mask))
+        Vector3 end = Run(start, motion, stepping ? stepOffset : 0f, reach, halfSegment, mask, out CollisionFlags flags, out Hit ground);
+        // A step may only land on ground within the step offset of the feet, and not on a slope too steep to walk.
+        if (stepping && end.Y > start.Y + 1e-3f
+            && (ground.Point.Y > start.Y - halfSegment - reach + stepOffset + 1e-3f || OnSteepGround(end, reach, halfSegment, mask)))
             end = Run(start, motion, 0f, reach, halfSegment, mask, out flags, out ground);
 
         Transform.Position += end - CapsuleCenter;
         float dt = Engine.Current.Clock.DeltaTime;
         Velocity = dt > 0f ? (Transform.Position - before) / dt : Vector3.Zero;
         CollisionFlags = flags;
-        RememberGround(ground);
+        RememberGround(ground.Collider);
         SendHits();
         return flags;
     }
@@ -117,10 +119,10 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Up (step and upward motion), across (sliding), down (undoing the step, downward motion).</summary>
-    private Vector3 Run(Vector3 start, Vector3 motion, float step, float reach, float halfSegment, int mask, out CollisionFlags flags, out Collider? ground)
+    private Vector3 Run(Vector3 start, Vector3 motion, float step, float reach, float halfSegment, int mask, out CollisionFlags flags, out Hit ground)
     {
         flags = CollisionFlags.None;
-        ground = null;
+        ground = default;
         _hits.Clear();
         Vector3 position = start;
         float moveLength = motion.Length();
@@ -173,7 +175,7 @@ public sealed class CharacterController : Collider
                 if (down.Normal.Y > 0f)
                 {
                     flags |= CollisionFlags.Below;
-                    ground = down.Collider;
+                    ground = down;
                 }
                 AddHit(down, moveDirection, moveLength);
             }
@@ -181,14 +183,19 @@ public sealed class CharacterController : Collider
         return position;
     }
 
+    /// <summary>
+    /// Sweeps and moves up to the first contact, ending <see cref="ContactOffset"/> clear of it. Contacts just
+    /// beyond the distance count too, so tiny moves toward a surface one is resting on still touch it.
+    /// </summary>
     private float SweepMove(ref Vector3 position, Vector3 direction, float distance, float reach, float halfSegment, int mask, out Hit hit)
     {
         PhysicsQueries queries = World.Queries;
-        if (queries.SweepCapsule(position, reach, halfSegment, direction, distance, mask, this, out Vector3 point, out Vector3 normal, out float along, out Collider? collider))
+        float probe = distance + 2f * ContactOffset;
+        if (queries.SweepCapsule(position, reach, halfSegment, direction, probe, mask, this, out Vector3 point, out Vector3 normal, out float along, out Collider? collider))
         {
             position += direction * along + normal * ContactOffset;
             hit = new Hit(collider, point, normal);
-            return along;
+            return MathF.Min(along, distance);
         }
         position += direction * distance;
         hit = default;
@@ -237,18 +244,21 @@ public sealed class CharacterController : Collider
     private void RememberGround(Collider? ground)
     {
         _ground = ground;
-        if (ground is null) return;
-        _groundPosition = ground.Transform.Position;
-        _groundRotation = ground.Transform.Rotation;
+        if (ground?.Body is not { } body) return;
+        _groundPosition = body.Jitter.Position.ToNumerics();
+        _groundRotation = body.Jitter.Orientation.ToNumerics();
         _onGround = Vector3.Transform(Transform.Position - _groundPosition, Quaternion.Conjugate(_groundRotation));
     }
 
-    /// <summary>Carries the controller along with the collider it stood on, if that moved since the last move.</summary>
+    /// <summary>
+    /// Carries the controller along with the body it stood on, if that moved since the last move (the body's
+    /// pose, which is what the sweeps see).
+    /// </summary>
     private void RideGround()
     {
-        if (_ground is not { IsLive: true } ground) return;
-        Vector3 position = ground.Transform.Position;
-        Quaternion rotation = ground.Transform.Rotation;
+        if (_ground?.Body is not { } body || !_ground.IsLive) return;
+        Vector3 position = body.Jitter.Position.ToNumerics();
+        Quaternion rotation = body.Jitter.Orientation.ToNumerics();
         if (position == _groundPosition && rotation == _groundRotation) return;
         Transform.Position = position + Vector3.Transform(_onGround, rotation);
         _groundPosition = position;
