@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Chalk.Diagnostics;
+using Chalk.SceneModel;
 
 namespace Chalk.PhysicsModel;
 
 /// <summary>
 /// Layer names and which layers collide, read from <c>settings/layers.json</c>:
 /// <c>{"layers": {"0": "Default", ...}, "collisions": {"ignore": [["A", "B"], ...]}}</c> (names or numbers).
-/// Every pair collides unless listed.
+/// Every pair collides unless listed; names can also be set by code.
 /// </summary>
 public sealed class CollisionLayers
 {
@@ -73,43 +74,45 @@ public sealed class CollisionLayers
     /// <summary>Layers that <paramref name="layer"/> collides with, as a mask.</summary>
     public int CollisionMask(int layer) => (int)_collidesWith[layer];
 
-    /// <summary>Reads the settings file; a missing file keeps the defaults, a bad one is logged and ignored.</summary>
-    public static CollisionLayers Load(string path, DebugLog log)
+    /// <summary>
+    /// Reads <c>settings/layers.json</c> of a content folder: names as the scene files read them, then the ignored
+    /// pairs. A missing file keeps the defaults; a bad one is logged and ignored.
+    /// </summary>
+    public static CollisionLayers Load(string contentDirectory, DebugLog log)
     {
         var layers = new CollisionLayers();
+        string path = Path.Combine(contentDirectory, "settings", "layers.json");
+        LayerNames names = LayerNames.Load(contentDirectory);
+        if (names.Problem is not null)
+        {
+            log.Error(names.Problem);
+            return layers;
+        }
+        foreach (string name in names.Names)
+        {
+            if (names.TryGetNumber(name, out int number)) layers._names[number] = name;
+        }
         if (!File.Exists(path)) return layers;
         try
         {
-            layers.Read(File.ReadAllText(path));
+            layers.ReadCollisions(File.ReadAllText(path));
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or InvalidOperationException or ArgumentOutOfRangeException)
         {
-            log.Error($"Layer settings \"{path}\" could not be read: {e.Message}");
+            log.Error($"settings/layers.json collisions could not be read: {e.Message}");
             return new CollisionLayers();
         }
         return layers;
     }
 
-    internal void Read(string json)
+    private void ReadCollisions(string json)
     {
         using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        JsonElement root = doc.RootElement;
-        if (root.TryGetProperty("layers", out JsonElement names))
+        if (!doc.RootElement.TryGetProperty("collisions", out JsonElement collisions) || !collisions.TryGetProperty("ignore", out JsonElement ignore)) return;
+        foreach (JsonElement pair in ignore.EnumerateArray())
         {
-            foreach (JsonProperty p in names.EnumerateObject())
-            {
-                if (!int.TryParse(p.Name, out int layer) || layer is < 0 or >= Count)
-                    throw new FormatException($"\"{p.Name}\" is not a layer number 0 to 31.");
-                _names[layer] = p.Value.GetString() ?? "";
-            }
-        }
-        if (root.TryGetProperty("collisions", out JsonElement collisions) && collisions.TryGetProperty("ignore", out JsonElement ignore))
-        {
-            foreach (JsonElement pair in ignore.EnumerateArray())
-            {
-                if (pair.GetArrayLength() != 2) throw new FormatException("Each ignored pair lists exactly two layers.");
-                SetCollide(Resolve(pair[0]), Resolve(pair[1]), false);
-            }
+            if (pair.GetArrayLength() != 2) throw new FormatException("Each ignored pair lists exactly two layers.");
+            SetCollide(Resolve(pair[0]), Resolve(pair[1]), false);
         }
     }
 

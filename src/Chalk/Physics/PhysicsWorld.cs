@@ -45,7 +45,7 @@ public sealed class PhysicsWorld : EngineSystem
     protected override void OnAttached()
     {
         World = new World();
-        Layers = CollisionLayers.Load(Path.Combine(Engine.Options.ContentDirectory, "settings", "layers.json"), Engine.Log);
+        Layers = CollisionLayers.Load(Engine.Options.ContentDirectory, Engine.Log);
         Layers.Changed += RebuildAll;
         World.BroadPhaseFilter = new LayerFilter(Layers);
         Triggers = new TriggerTracker(this);

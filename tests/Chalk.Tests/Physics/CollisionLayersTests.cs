@@ -5,15 +5,26 @@ namespace Chalk.Tests.Physics;
 
 public class CollisionLayersTests
 {
-    [Fact]
-    public void Read_TakesNamesAndIgnoredPairsByNameOrNumber()
+    private static (CollisionLayers Layers, MemoryLogSink Log) Load(string json)
     {
-        var layers = new CollisionLayers();
-        layers.Read("""
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File("settings"));
+        File.WriteAllText(dir.File("settings/layers.json"), json);
+        var log = new DebugLog();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        return (CollisionLayers.Load(dir.Path, log), memory);
+    }
+
+    [Fact]
+    public void Load_TakesNamesAndIgnoredPairsByNameOrNumber()
+    {
+        (CollisionLayers layers, MemoryLogSink log) = Load("""
             { "layers": { "0": "Default", "8": "Player", "9": "Enemy", }, // comments allowed
               "collisions": { "ignore": [["Player", "Enemy"], [9, 9]] } }
             """);
 
+        Assert.Empty(log.Entries);
         Assert.Equal(8, layers.LayerOf("Player"));
         Assert.Equal(-1, layers.LayerOf("Nobody"));
         Assert.Equal("Enemy", layers.NameOf(9));
@@ -26,21 +37,14 @@ public class CollisionLayersTests
     }
 
     [Theory]
-    [InlineData("""{ "layers": { "40": "Far" } }""")]
     [InlineData("""{ "collisions": { "ignore": [["Nobody", "Default"]] } }""")]
+    [InlineData("""{ "collisions": { "ignore": [[0, 40]] } }""")]
     [InlineData("""{ "layers": """)]
     public void Load_LogsABadFileAndKeepsTheDefaults(string json)
     {
-        using var dir = new TempDirectory();
-        string path = Path.Combine(dir.Path, "layers.json");
-        File.WriteAllText(path, json);
-        var log = new DebugLog();
-        var memory = new MemoryLogSink();
-        log.AddSink(memory);
+        (CollisionLayers layers, MemoryLogSink log) = Load(json);
 
-        CollisionLayers layers = CollisionLayers.Load(path, log);
-
-        Assert.Contains(memory.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Layer settings"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("settings/layers.json"));
         Assert.Equal("Default", layers.NameOf(0));
         Assert.True(layers.Collide(0, 0));
     }
@@ -51,11 +55,11 @@ public class CollisionLayersTests
         string? dir = AppContext.BaseDirectory;
         while (dir is not null && !File.Exists(Path.Combine(dir, "content", "settings", "layers.json"))) dir = Path.GetDirectoryName(dir);
         Assert.NotNull(dir);
-        string path = Path.Combine(dir, "content", "settings", "layers.json");
         var log = new DebugLog();
         var memory = new MemoryLogSink();
         log.AddSink(memory);
-        CollisionLayers layers = CollisionLayers.Load(path, log);
+
+        CollisionLayers layers = CollisionLayers.Load(Path.Combine(dir, "content"), log);
 
         Assert.Empty(memory.Entries);
         Assert.False(layers.Collide(5, 0));
