@@ -89,7 +89,7 @@ public sealed class NavAgent : Component
     public Vector3 NextPosition
     {
         get => _position;
-        set => Place(value, _node);
+        set => Relocate(value);
     }
 
     /// <summary>The path's corners, from where it was planned to its end.</summary>
@@ -244,22 +244,34 @@ public sealed class NavAgent : Component
             return false;
         }
         NavGrid grid = system.Grid;
-        if (_hasPath && !_pathPending)
-        {
-            // Asked again for the same cell (a chaser re-aims every frame): keep the path, move only its end.
-            int goal = grid.FindNearestNode(_destination, system.Settings.SnapDistance);
-            if (goal >= 0 && goal == _goalNode)
-            {
-                _corners[^1] = grid.PlaceOn(goal, _destination);
-                return true;
-            }
-        }
+        if (_hasPath && !_pathPending && _status == PathStatus.Complete && ReaimEnd(grid, system.Settings.SnapDistance)) return true;
         _pathPending = false;
         _status = system.PlanPath(_node, _position, _destination, _corners, out _goalNode);
         _hasPath = _status != PathStatus.Invalid;
         _corner = _corners.Count > 1 ? 1 : 0;
         if (!_hasPath) ResetPath();
         return _hasPath;
+    }
+
+    /// <summary>
+    /// A chaser asks again every frame for a goal that has moved a little: when the path's last leg can simply be
+    /// turned to the new end, keep the path instead of searching again.
+    /// </summary>
+    private bool ReaimEnd(NavGrid grid, float snapDistance)
+    {
+        int goal = grid.FindNearestNode(_destination, snapDistance);
+        if (goal < 0 || grid.Island(goal) != grid.Island(_node)) return false;
+        Vector3 end = grid.PlaceOn(goal, _destination);
+        if (goal != _goalNode)
+        {
+            bool lastLeg = _corner >= _corners.Count - 1;
+            Vector3 legStart = lastLeg ? _position : _corners[^2];
+            int legNode = lastLeg ? _node : grid.FindNearestNode(legStart, grid.CellSize);
+            if (legNode < 0 || grid.Trace(legNode, legStart.X, legStart.Z, end.X, end.Z, out int reached, out _) < 1f || reached != goal) return false;
+        }
+        _corners[^1] = end;
+        _goalNode = goal;
+        return true;
     }
 
     /// <summary>Takes up a move of the transform made by someone else (a physics step, a script).</summary>
@@ -269,9 +281,14 @@ public sealed class NavAgent : Component
         Vector3 current = Transform.Position;
         if (current == _written) return;
         _written = current;
-        float moved = Horizontal(current - _position).Length();
-        Place(current, _node);
-        if (_hasPath && moved > _system!.Grid.CellSize * 2f)
+        Relocate(current);
+    }
+
+    private void Relocate(Vector3 point)
+    {
+        float moved = Horizontal(point - _position).Length();
+        Place(point, _node);
+        if (_hasPath && _system is not null && moved > _system.Grid.CellSize * 2f)
         {
             // Far from where the path was planned: plan from here.
             _goalNode = -1;

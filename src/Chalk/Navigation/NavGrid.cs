@@ -14,7 +14,8 @@ public sealed class NavGrid
     internal static readonly int[] StepZ = [0, 1, 0, -1, 1, 1, -1, -1];
 
     private readonly int[] _columnFirst;
-    private readonly int[] _columnOf;
+    private readonly int[] _cellX;
+    private readonly int[] _cellZ;
     private readonly float[] _height;
     private readonly int[] _links;
     private readonly int[] _island;
@@ -28,7 +29,14 @@ public sealed class NavGrid
         Width = width;
         Depth = depth;
         _columnFirst = columnFirst;
-        _columnOf = columnOf;
+        // Cell coordinates are read on every search step; dividing column numbers there would dominate.
+        _cellX = new int[columnOf.Length];
+        _cellZ = new int[columnOf.Length];
+        for (int node = 0; node < columnOf.Length; node++)
+        {
+            _cellX[node] = columnOf[node] % width;
+            _cellZ[node] = columnOf[node] / width;
+        }
         _height = height;
         _links = links;
         _island = island;
@@ -47,8 +55,7 @@ public sealed class NavGrid
 
     public Vector3 NodePosition(int node)
     {
-        int column = _columnOf[node];
-        return new Vector3(OriginX + (column % Width + 0.5f) * CellSize, _height[node], OriginZ + (column / Width + 0.5f) * CellSize);
+        return new Vector3(OriginX + (_cellX[node] + 0.5f) * CellSize, _height[node], OriginZ + (_cellZ[node] + 0.5f) * CellSize);
     }
 
     /// <summary>The neighbour reached from <paramref name="node"/> in direction 0 to 7, or −1.</summary>
@@ -57,8 +64,8 @@ public sealed class NavGrid
     /// <summary>Nodes with the same island number are connected by links.</summary>
     public int Island(int node) => _island[node];
 
-    internal int CellX(int node) => _columnOf[node] % Width;
-    internal int CellZ(int node) => _columnOf[node] / Width;
+    internal int CellX(int node) => _cellX[node];
+    internal int CellZ(int node) => _cellZ[node];
 
     /// <summary>The walkable node nearest to <paramref name="point"/> within <paramref name="maxDistance"/>, or −1.</summary>
     /// <param name="island">Only nodes of that island, or any when negative.</param>

@@ -93,21 +93,41 @@ internal sealed class PathFinder
         return _grid.CellSize * (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
+    /// <summary>
+    /// Greedy string pulling over the raw path's turning cells: from the last corner, the path goes straight on to
+    /// each later turning cell in sight, and turns where the next one is not. Straight runs between turning cells
+    /// are open by construction, so only turns need a sight check.
+    /// </summary>
     private void Straighten(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Add(from);
         int last = _nodes.Count - 1;
         int anchorNode = _nodes[0];
         Vector3 anchor = from;
-        for (int i = 1; i < last; i++)
+        int current = 1;
+        while (current < last)
         {
-            Vector3 next = i + 1 == last ? to : _grid.NodePosition(_nodes[i + 1]);
-            if (InSight(anchorNode, anchor, next)) continue;
-            anchorNode = _nodes[i];
-            anchor = _grid.NodePosition(anchorNode);
-            corners.Add(anchor);
+            int next = NextTurn(current, last);
+            if (!InSight(anchorNode, anchor, next == last ? to : _grid.NodePosition(_nodes[next])))
+            {
+                anchorNode = _nodes[current];
+                anchor = _grid.NodePosition(anchorNode);
+                corners.Add(anchor);
+            }
+            current = next;
         }
-        if (last > 0 || Vector3.DistanceSquared(from, to) > 0f) corners.Add(to);
+        if (last > 0 || from != to) corners.Add(to);
+    }
+
+    /// <summary>The next raw-path index after <paramref name="i"/> where the path turns, or the last cell before the end, or the end.</summary>
+    private int NextTurn(int i, int last)
+    {
+        for (int j = i + 1; j < last - 1; j++)
+        {
+            int a = _nodes[j - 1], b = _nodes[j], c = _nodes[j + 1];
+            if (_grid.CellX(b) - _grid.CellX(a) != _grid.CellX(c) - _grid.CellX(b) || _grid.CellZ(b) - _grid.CellZ(a) != _grid.CellZ(c) - _grid.CellZ(b)) return j;
+        }
+        return i < last - 1 ? last - 1 : last;
     }
 
     private bool InSight(int node, Vector3 from, Vector3 to) =>

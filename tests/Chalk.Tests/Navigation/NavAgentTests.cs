@@ -68,6 +68,29 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Chaser_AimedAnewEveryFrame_FollowsAMovingTargetAroundTheWall_AndStaysOnTheArea()
+    {
+        using var host = new EngineHost();
+        NavAgent agent = OneAgent(host, NavScene.WallWithGap(), new Vector3(5, 0, 2), a => a.StoppingDistance = 1f);
+        NavigationSystem nav = host.Engine.GetSystem<NavigationSystem>();
+        var target = new Vector3(15, 0, 8);
+        bool alwaysOnArea = true;
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            target.Z = MathF.Max(1.5f, 8f - frame * 0.02f);
+            agent.SetDestination(target);
+            host.Step();
+            int node = nav.Grid.FindNearestNode(agent.NextPosition, 0.18f);
+            alwaysOnArea &= node >= 0 && nav.Grid.Contains(node, agent.NextPosition.X, agent.NextPosition.Z);
+        }
+
+        Assert.True(alwaysOnArea);
+        Assert.InRange(Horizontal(agent.Transform.Position, target), 0.5f, 1.1f);
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+    }
+
+    [Fact]
     public void UnreachableDestination_WalksToTheClosestPoint_WithAPartialPath()
     {
         using var host = new EngineHost();

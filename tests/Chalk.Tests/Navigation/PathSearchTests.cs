@@ -41,6 +41,38 @@ public class PathSearchTests
     }
 
     [Fact]
+    public void PathsThroughAClutteredFloor_NeverLeaveTheArea()
+    {
+        using var host = new EngineHost();
+        var world = new BoxWorld().Floor(0, 0, 40, 40);
+        var random = new Random(7);
+        for (int i = 0; i < 40; i++)
+        {
+            float x = random.Next(2, 36), z = random.Next(2, 36);
+            world.Box(new Vector3(x, 0, z), new Vector3(x + random.Next(1, 4) + 0.3f, 3, z + random.Next(1, 4) + 0.6f));
+        }
+        NavigationSystem nav = NavScene.Build(host, world);
+        NavGrid grid = nav.Grid;
+        var corners = new List<Vector3>();
+        int complete = 0;
+
+        for (int i = 0; i < 60; i++)
+        {
+            var from = new Vector3(random.NextSingle() * 40, 0, random.NextSingle() * 40);
+            var to = new Vector3(random.NextSingle() * 40, 0, random.NextSingle() * 40);
+            if (nav.FindPath(from, to, corners) != PathStatus.Complete) continue;
+            complete++;
+            for (int c = 1; c < corners.Count; c++)
+            {
+                int node = grid.FindNearestNode(corners[c - 1], 0.18f);
+                Assert.True(node >= 0, $"corner {corners[c - 1]} is off the area");
+                Assert.Equal(1f, grid.Trace(node, corners[c - 1].X, corners[c - 1].Z, corners[c].X, corners[c].Z, out _, out _));
+            }
+        }
+        Assert.True(complete > 30);
+    }
+
+    [Fact]
     public void DestinationOffTheArea_EndsAtTheNearestWalkablePoint()
     {
         using var host = new EngineHost();
