@@ -5,32 +5,67 @@ namespace Chalk.Animation;
 /// <summary>
 /// The running engine's animation assets, read once and shared: controller files
 /// (<c>content/animation/NAME.controller.json</c>) and clip sets, either built in code (registered by name) or
-/// read from <c>content/animation/NAME.clips.json</c>. Names are relative and may not leave the folder.
+/// read from <c>content/animation/NAME.clips.json</c>. Names are relative and may not leave the folder. Loading is
+/// safe from a scene-loading worker thread.
 /// </summary>
 public sealed class AnimationAssets : EngineSystem
 {
+    public const string Folder = "animation";
     public const string ControllerExtension = ".controller.json";
     public const string ClipSetExtension = ".clips.json";
 
+    private readonly object _gate = new();
     private readonly Dictionary<string, Func<ClipSet>> _sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ClipSet> _clipSets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorController> _controllers = new(StringComparer.Ordinal);
+    private string _directory = "";
 
-    public string Directory => Path.Combine(Engine.Options.ContentDirectory, "animation");
+    public string Directory => _directory;
+
+    protected override void OnAttached()
+    {
+        _directory = Path.Combine(Engine.Options.ContentDirectory, Folder);
+        RegisterClipSet(HumanoidClipLibrary.SetName, HumanoidClipLibrary.Build);
+    }
+
+    /// <summary>
+    /// Lets scene files name controllers and clips as assets: <c>{"asset": "animation/humanoid"}</c> for an
+    /// <see cref="AnimatorController"/>, <c>{"asset": "animation/humanoid/walk"}</c> for an <see cref="AnimationClip"/>
+    /// (the "animation/" folder and the file extension may be left out).
+    /// </summary>
+    public static void RegisterLoaders(Engine engine)
+    {
+        AnimationAssets assets = engine.GetSystem<AnimationAssets>();
+        engine.Assets.RegisterLoader(path => assets.LoadController(AssetName(path, ControllerExtension)));
+        engine.Assets.RegisterLoader(path => assets.LoadClip(AssetName(path, ClipSetExtension)));
+    }
+
+    private static string AssetName(string path, string extension)
+    {
+        if (path.StartsWith(Folder + "/", StringComparison.Ordinal)) path = path[(Folder.Length + 1)..];
+        if (path.EndsWith(extension, StringComparison.Ordinal)) path = path[..^extension.Length];
+        return path;
+    }
 
     /// <summary>Makes a clip set built in code available by name; it is built on first use.</summary>
     public void RegisterClipSet(string name, Func<ClipSet> build)
     {
-        _sources[name] = build;
-        _clipSets.Remove(name);
+        lock (_gate)
+        {
+            _sources[name] = build;
+            _clipSets.Remove(name);
+        }
     }
 
     public ClipSet LoadClipSet(string name)
     {
-        if (_clipSets.TryGetValue(name, out ClipSet? set)) return set;
-        set = _sources.TryGetValue(name, out Func<ClipSet>? build) ? build() : ClipSet.Parse(ReadFile(name, ClipSetExtension, out string path), name, path);
-        _clipSets[name] = set;
-        return set;
+        lock (_gate)
+        {
+            if (_clipSets.TryGetValue(name, out ClipSet? set)) return set;
+            set = _sources.TryGetValue(name, out Func<ClipSet>? build) ? build() : ClipSet.Parse(ReadFile(name, ClipSetExtension, out string path), name, path);
+            _clipSets[name] = set;
+            return set;
+        }
     }
 
     /// <summary>A clip by "set/clip" (the last '/' splits the set's name from the clip's).</summary>
@@ -44,17 +79,20 @@ public sealed class AnimationAssets : EngineSystem
 
     public AnimatorController LoadController(string name)
     {
-        if (_controllers.TryGetValue(name, out AnimatorController? controller)) return controller;
-        string json = ReadFile(name, ControllerExtension, out string path);
-        controller = AnimatorController.Parse(json, path, LoadClipSet);
-        _controllers[name] = controller;
-        return controller;
+        lock (_gate)
+        {
+            if (_controllers.TryGetValue(name, out AnimatorController? controller)) return controller;
+            string json = ReadFile(name, ControllerExtension, out string path);
+            controller = AnimatorController.Parse(json, path, LoadClipSet);
+            _controllers[name] = controller;
+            return controller;
+        }
     }
 
     private string ReadFile(string name, string extension, out string path)
     {
         if (!ResourceLibrary.IsValidName(name)) throw new InvalidDataException($"\"{name}\" is not a valid animation asset name.");
-        path = Path.Combine(Directory, name.Replace('/', Path.DirectorySeparatorChar) + extension);
+        path = Path.Combine(_directory, name.Replace('/', Path.DirectorySeparatorChar) + extension);
         try { return File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,7 +6,8 @@ namespace Chalk.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the bones below its object: parameters drive the layers' state
 /// machines, states blend into one pose each frame in the animation stage, and the base layer's root motion
-/// becomes <see cref="DeltaPosition"/> / <see cref="DeltaRotation"/>. While <see cref="ApplyRootMotion"/> is on,
+/// becomes <see cref="DeltaPosition"/> / <see cref="DeltaRotation"/>, measured in the space the bones are posed in
+/// (so a body scaled below the object strides as far as its feet). While <see cref="ApplyRootMotion"/> is on,
 /// that motion goes to the object's behaviours that override <c>OnAnimatorMove</c>, or, when there are none,
 /// moves the transform. <see cref="Play"/> and the cross-fades take effect at the next animation stage.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed class Animator : Component
 
     private AnimatorController? _bound;
     private PoseBuffer? _pose;
+    private Transform? _space;
     private float[] _values = [];
     private float[] _velocities = [];
     private LayerPlayback[] _layers = [];
@@ -142,7 +144,7 @@ public sealed class Animator : Component
             StatePlayback p = baseLayer.Active(j);
             baseLayer.Definition.States[p.State].Motion.AddRootMotion(p.PreviousTime, p.Time, p.Weight, _values, ref position, ref rotation);
         }
-        DeltaPosition = Transform.TransformVector(position);
+        DeltaPosition = _space!.TransformVector(position);
         DeltaRotation = rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(new Quaternion(rotation.X, rotation.Y, rotation.Z, rotation.W)) : Quaternion.Identity;
         Velocity = deltaTime > 0f ? DeltaPosition / deltaTime : Vector3.Zero;
         if (!ApplyRootMotion) return;
@@ -217,6 +219,7 @@ public sealed class Animator : Component
                 foreach (AnimationClip clip in state.Motion.Clips) _pose.Bind(clip);
             }
         }
+        _space = _pose.Space;
         _masks = layers.Select(l => l.Mask.Length == 0 ? null : _pose.MaskOf(l.Mask)).ToArray();
         _behaviours = layers.Select(l => l.States.Select(s => s.Behaviours.Select(d => d.Create()).ToArray()).ToArray()).ToArray();
         _layers = new LayerPlayback[layers.Length];

@@ -35,6 +35,30 @@ internal sealed class PoseBuffer
     public int BoneCount => _bones.Count;
     public Transform Bone(int slot) => _bones[slot];
 
+    /// <summary>
+    /// The transform the clips' positions are authored in: the parent of the highest posed bone (the animated
+    /// object itself when bones hang right below it, or a scaled body object between them).
+    /// </summary>
+    public Transform Space
+    {
+        get
+        {
+            Transform space = _root;
+            int depth = int.MaxValue;
+            foreach (Transform bone in _bones)
+            {
+                int d = 0;
+                for (Transform? t = bone.Parent; t is not null && t != _root; t = t.Parent) d++;
+                if (d < depth && bone.Parent is not null)
+                {
+                    depth = d;
+                    space = bone.Parent;
+                }
+            }
+            return space;
+        }
+    }
+
     /// <summary>The slots of the clip's curves (-1 where the bone is missing), found on first use.</summary>
     public int[] Bind(AnimationClip clip)
     {
