@@ -51,25 +51,27 @@ public sealed class AnimationClip
             Segment(LocalTime(from, mode), LocalTime(to, mode), out deltaPosition, out deltaRotation);
             return;
         }
-        float current = from;
-        for (int i = 0; i < MaxLoopSegments && current != to; i++)
+        // Split at cycle boundaries by whole cycle numbers, so times a rounding error away from a boundary neither
+        // lose nor repeat a piece of the path.
+        int first = (int)MathF.Floor(from / Length), last = (int)MathF.Floor(to / Length);
+        float localFrom = MathX.Clamp(from - first * Length, 0f, Length), localTo = MathX.Clamp(to - last * Length, 0f, Length);
+        if (first == last)
         {
-            float end, cycleStart;
-            if (to > current)
-            {
-                cycleStart = MathF.Floor(current / Length) * Length;
-                end = MathF.Min(to, cycleStart + Length);
-            }
-            else
-            {
-                cycleStart = (MathF.Ceiling(current / Length) - 1f) * Length;
-                end = MathF.Max(to, cycleStart);
-            }
-            Segment(current - cycleStart, end - cycleStart, out Vector3 p, out Quaternion r);
-            deltaPosition += Vector3.Transform(p, deltaRotation);
-            deltaRotation = Quaternion.Normalize(deltaRotation * r);
-            current = end;
+            Segment(localFrom, localTo, out deltaPosition, out deltaRotation);
+            return;
         }
+        bool forward = last > first;
+        Segment(localFrom, forward ? Length : 0f, out deltaPosition, out deltaRotation);
+        Segment(forward ? 0f : Length, forward ? Length : 0f, out Vector3 cyclePosition, out Quaternion cycleRotation);
+        for (int i = Math.Min(Math.Abs(last - first) - 1, MaxLoopSegments); i > 0; i--) Append(ref deltaPosition, ref deltaRotation, cyclePosition, cycleRotation);
+        Segment(forward ? 0f : Length, localTo, out Vector3 p, out Quaternion r);
+        Append(ref deltaPosition, ref deltaRotation, p, r);
+    }
+
+    private static void Append(ref Vector3 position, ref Quaternion rotation, Vector3 nextPosition, Quaternion nextRotation)
+    {
+        position += Vector3.Transform(nextPosition, rotation);
+        rotation = Quaternion.Normalize(rotation * nextRotation);
     }
 
     private void Segment(float localFrom, float localTo, out Vector3 position, out Quaternion rotation)

@@ -19,6 +19,9 @@ public static class HumanoidClipLibrary
     public const float ZombieWalkSpeed = 0.5f;
 
     private const int KeysPerSecond = 24;
+
+    /// <summary>Dense keys for locomotion: planted feet stay put between keys too.</summary>
+    private const int KeysPerStride = 48;
     private const float Ankle = HumanoidSkeleton.AnkleHeight;
     private const float StandHips = HumanoidSkeleton.StandingHipsHeight - 0.015f;
 
@@ -30,7 +33,7 @@ public static class HumanoidClipLibrary
 
     internal static readonly HumanoidGait Run = new()
     {
-        Speed = RunSpeed, Cycle = 0.7f, Stance = 0.36f, Lift = 0.24f, HipsHeight = 0.815f, Bob = -0.04f, Sway = 0.015f,
+        Speed = RunSpeed, Cycle = 0.7f, Stance = 0.36f, Lift = 0.24f, HipsHeight = 0.795f, Bob = -0.04f, Sway = 0.015f,
         Twist = 10f, Lean = 12f, ArmSwing = 50f, ElbowBend = 85f,
     };
 
@@ -67,11 +70,11 @@ public static class HumanoidClipLibrary
     private static AnimationClip Once(string name, float length, Action<HumanoidPose, float> pose, WrapMode wrap = WrapMode.Once) => Sample(name, length, wrap, pose, 0f);
 
     private static AnimationClip Locomotion(string name, HumanoidGait gait, Action<HumanoidPose, float> pose) =>
-        Sample(name, gait.Cycle, WrapMode.Loop, (p, t) => pose(p, t / gait.Cycle), gait.Speed);
+        Sample(name, gait.Cycle, WrapMode.Loop, (p, t) => pose(p, t / gait.Cycle), gait.Speed, KeysPerStride);
 
-    private static AnimationClip Sample(string name, float length, WrapMode wrap, Action<HumanoidPose, float> pose, float speed)
+    private static AnimationClip Sample(string name, float length, WrapMode wrap, Action<HumanoidPose, float> pose, float speed, int keys = 0)
     {
-        int keys = Math.Max(8, (int)MathF.Ceiling(length * KeysPerSecond));
+        if (keys == 0) keys = Math.Max(8, (int)MathF.Ceiling(length * KeysPerSecond));
         var times = new float[keys + 1];
         var hips = new Vector3[keys + 1];
         var rotations = new Quaternion[HumanoidSkeleton.BoneCount][];

@@ -73,7 +73,7 @@ internal sealed class PoseBuffer
     public int SlotOf(string bone)
     {
         if (_slotsByBone.TryGetValue(bone, out int slot)) return slot;
-        Transform? found = bone.Contains('/') ? _root.Find(bone) : FindByName(_root, bone);
+        Transform? found = BoneLookup.Find(_root, bone);
         slot = -1;
         if (found is not null)
         {
@@ -90,21 +90,6 @@ internal sealed class PoseBuffer
         }
         _slotsByBone[bone] = slot;
         return slot;
-    }
-
-    private static Transform? FindByName(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            Transform child = parent.GetChild(i);
-            if (child.Name == name) return child;
-        }
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            Transform? found = FindByName(parent.GetChild(i), name);
-            if (found is not null) return found;
-        }
-        return null;
     }
 
     public void Begin()
@@ -219,7 +204,7 @@ internal sealed class PoseBuffer
         foreach (string bone in bones)
         {
             int slot = SlotOf(bone);
-            Transform? t = slot >= 0 ? _bones[slot] : bone.Contains('/') ? _root.Find(bone) : FindByName(_root, bone);
+            Transform? t = slot >= 0 ? _bones[slot] : BoneLookup.Find(_root, bone);
             if (t is not null) roots.Add(t);
         }
         var mask = new bool[_bones.Count];

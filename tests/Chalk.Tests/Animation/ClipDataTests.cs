@@ -54,6 +54,19 @@ public sealed class ClipDataTests
     }
 
     [Fact]
+    public void RootMotionAcrossACycleBoundaryIsNeitherLostNorRepeatedByRounding()
+    {
+        var clip = new AnimationClip("stride", 0.7f, [], WrapMode.Loop,
+            new RootMotionCurve(new VectorCurve([0f, 0.7f], [Vector3.Zero, new Vector3(0f, 0f, 0.7f)])));
+        for (int cycle = 1; cycle <= 200; cycle++)
+        {
+            float boundary = cycle * 0.7f;
+            clip.RootMotionDelta(boundary - 0.01f, boundary + 0.01f, WrapMode.Default, out Vector3 delta, out _);
+            Assert.Equal(0.02f, delta.Z, 3);
+        }
+    }
+
+    [Fact]
     public void RootMotionOfATurningClipIsMeasuredInTheCharactersFrame()
     {
         var clip = new AnimationClip("arc", 1f, [], WrapMode.Loop, new RootMotionCurve(

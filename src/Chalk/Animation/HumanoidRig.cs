@@ -1,0 +1,63 @@
+using System.Numerics;
+using Chalk.SceneModel;
+
+namespace Chalk.Animation;
+
+/// <summary>
+/// Builds the procedural humanoid below its object when it is created: a "Body" object scaled to the preset's
+/// size, holding the named bones (<see cref="HumanoidBone"/>) at the shared skeleton's rest pose. An object that
+/// already has its body (a clone, or a template saved with it) keeps it. Pair it with an <see cref="Animator"/>
+/// using the humanoid controller ("humanoid") or any controller over the "humanoid" clip set.
+/// </summary>
+public sealed class HumanoidRig : Component
+{
+    public const string BodyName = "Body";
+
+    public HumanoidPreset Preset = HumanoidPreset.Pupil;
+
+    private readonly Transform[] _bones = new Transform[HumanoidSkeleton.BoneCount];
+    private Transform? _body;
+
+    /// <summary>The scaled object the bones hang from.</summary>
+    public Transform Body => _body ?? throw new InvalidOperationException("The humanoid has not been built yet.");
+
+    public Transform GetBone(HumanoidBone bone)
+    {
+        _ = Body;
+        return _bones[(int)bone];
+    }
+
+    /// <summary>Overall size against the shared skeleton (pupils are smaller than adults).</summary>
+    public static float ScaleOf(HumanoidPreset preset) => preset == HumanoidPreset.Pupil ? 0.82f : 1f;
+
+    protected override void OnCreate() => Build();
+
+    private void Build()
+    {
+        _body = Transform.Find(BodyName);
+        if (_body is not null)
+        {
+            for (int i = 0; i < _bones.Length; i++)
+            {
+                string name = HumanoidSkeleton.Name((HumanoidBone)i);
+                _bones[i] = BoneLookup.Find(_body, name) ?? throw new InvalidOperationException($"The humanoid \"{SceneObject.Path}\" lost its bone \"{name}\".");
+            }
+            return;
+        }
+        _body = NewChild(BodyName, Transform, Vector3.Zero);
+        _body.LocalScale = new Vector3(ScaleOf(Preset));
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            Transform parent = i == 0 ? _body : _bones[(int)HumanoidSkeleton.Parents[i]];
+            _bones[i] = NewChild(HumanoidSkeleton.Name((HumanoidBone)i), parent, HumanoidSkeleton.RestPositions[i]);
+        }
+    }
+
+    private static Transform NewChild(string name, Transform parent, Vector3 position)
+    {
+        var o = new SceneObject(name) { Layer = parent.SceneObject.Layer };
+        o.Transform.SetParent(parent, keepWorldPose: false);
+        o.Transform.LocalPosition = position;
+        return o.Transform;
+    }
+}
