@@ -17,6 +17,7 @@ internal static class GridBaker
     {
         float cellSize = MathF.Max(settings.CellSize, 0.01f);
         Vector3 min, max;
+        sampler.BeginBake();
         if (settings.AutoBounds)
         {
             if (!sampler.TryGetBounds(settings.WalkableLayers, out min, out max)) return NavGrid.Empty;

@@ -8,6 +8,9 @@ namespace Chalk.Navigation;
 /// </summary>
 public interface IWalkableSurfaceSampler
 {
+    /// <summary>Called once before a bake samples anything: bring the world up to date.</summary>
+    void BeginBake();
+
     /// <summary>The box holding every static collider on <paramref name="layerMask"/>; false when there is none.</summary>
     bool TryGetBounds(int layerMask, out Vector3 min, out Vector3 max);
 

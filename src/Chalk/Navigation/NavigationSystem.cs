@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk.InputModel;
+using Chalk.PhysicsModel;
 using Chalk.SceneModel;
 
 namespace Chalk.Navigation;
@@ -25,8 +26,8 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Runs ahead of the animators, which share the animation stage.</summary>
     public override int Order => -100;
 
-    /// <summary>What the bake samples; set it before the scene loads to bake from something other than physics.</summary>
-    public IWalkableSurfaceSampler? Sampler { get; set; }
+    /// <summary>What the bake samples: the physics world unless set (before the scene loads) to something else.</summary>
+    public IWalkableSurfaceSampler Sampler { get; set; } = new PhysicsSurfaceSampler();
 
     public NavGrid Grid { get; private set; } = NavGrid.Empty;
 
@@ -48,12 +49,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         _bakeRequested = false;
         IsBaked = true;
-        if (Sampler is null)
-        {
-            Engine.Log.Warning("Navigation was not baked: there is no surface sampler.");
-            Grid = NavGrid.Empty;
-        }
-        else Grid = GridBaker.Bake(Settings, Sampler, Engine.Log);
+        Grid = GridBaker.Bake(Settings, Sampler, Engine.Log);
         _paths.Bind(Grid);
         for (int i = 0; i < _agents.Count; i++) _agents[i].AreaBaked();
     }
@@ -94,11 +90,12 @@ public sealed class NavigationSystem : EngineSystem
     }
 
     /// <summary>Draws the walkable cells, each agent's path and its velocity.</summary>
-    public void DrawDebug(INavigationDebugDraw draw)
+    public void DrawDebug(IPhysicsDebugDraw draw)
     {
         NavGrid grid = Grid;
         Vector3 lift = new(0f, 0.02f, 0f);
-        for (int node = 0; node < grid.NodeCount; node++) draw.DrawCell(grid.NodePosition(node) + lift, grid.CellSize * 0.9f, CellColor);
+        var cell = new Vector3(grid.CellSize * 0.9f, 0f, grid.CellSize * 0.9f);
+        for (int node = 0; node < grid.NodeCount; node++) draw.DrawBox(grid.NodePosition(node) + lift, Quaternion.Identity, cell, CellColor);
         for (int i = 0; i < _agents.Count; i++)
         {
             NavAgent agent = _agents[i];

@@ -27,6 +27,8 @@ internal sealed class BoxWorld : IWalkableSurfaceSampler
 
     public void Remove(Vector3 min) => _boxes.RemoveAll(b => b.Min == min);
 
+    public void BeginBake() { }
+
     public bool TryGetBounds(int layerMask, out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.MaxValue);

@@ -1,18 +1,21 @@
 using System.Numerics;
 using Chalk.InputModel;
 using Chalk.Navigation;
+using Chalk.PhysicsModel;
 
 namespace Chalk.Tests.Navigation;
 
 public class DebugViewTests
 {
-    private sealed class Recorder : INavigationDebugDraw
+    private sealed class Recorder : IPhysicsDebugDraw
     {
         public int Cells;
         public List<(Vector3 From, Vector3 To, Color Color)> Lines = new();
 
         public void DrawLine(Vector3 from, Vector3 to, Color color) => Lines.Add((from, to, color));
-        public void DrawCell(Vector3 centre, float size, Color color) => Cells++;
+        public void DrawBox(Vector3 center, Quaternion rotation, Vector3 size, Color color) => Cells++;
+        public void DrawSphere(Vector3 center, float radius, Color color) { }
+        public void DrawCapsule(Vector3 start, Vector3 end, float radius, Color color) { }
     }
 
     [Fact]
