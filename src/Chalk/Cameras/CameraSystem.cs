@@ -1,3 +1,5 @@
+using Chalk.PhysicsModel;
+
 namespace Chalk.Cameras;
 
 /// <summary>
@@ -12,8 +14,10 @@ public sealed class CameraSystem : EngineSystem
 
     public override int Order => 100;
 
-    /// <summary>The query orbiting cameras use to stay out of walls; none means they pass through.</summary>
+    /// <summary>The query orbiting cameras use to stay out of walls (the physics world's by default); none lets them pass through.</summary>
     public ICameraCollision? Collision { get; set; }
+
+    protected override void OnAttached() => Collision = new PhysicsCameraCollision(Engine.GetSystem<PhysicsWorld>());
 
     public IReadOnlyList<VirtualCamera> LiveCameras => _cameras;
 
