@@ -16,6 +16,26 @@ public sealed class InputState
     private readonly Dictionary<string, float> _axes = new();
     private readonly Dictionary<string, ButtonState> _buttons = new();
     private readonly List<IInputSource> _sources = new();
+    private readonly List<TouchSlot> _touchSlots = new();
+    private readonly List<Touch> _touches = new();
+    private readonly float[] _gamepadAxes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] _gamepadButtons = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _previousGamepadButtons = new bool[(int)GamepadButton.Count];
+
+    /// <summary>Named axes the engine feeds from the pointer: its movement in pixels (scaled) and the wheel.</summary>
+    public const string MouseX = "Mouse X", MouseY = "Mouse Y", MouseScrollWheel = "Mouse ScrollWheel";
+
+    /// <summary>"Mouse X" and "Mouse Y" per pixel of pointer movement.</summary>
+    public float MouseAxisScale { get; set; } = 0.1f;
+
+    private struct TouchSlot
+    {
+        public int Id;
+        public Vector2 Position;
+        public Vector2 PreviousPosition;
+        public bool Held;
+        public bool WasHeld;
+    }
 
     private sealed class ButtonState
     {
@@ -47,6 +67,8 @@ public sealed class InputState
     {
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_pointer, _previousPointer, _pointer.Length);
+        Array.Copy(_gamepadButtons, _previousGamepadButtons, _gamepadButtons.Length);
+        BeginTouches();
         foreach (ButtonState b in _buttons.Values)
         {
             b.WasHeld = b.Held;
@@ -58,7 +80,61 @@ public sealed class InputState
         for (int i = 0; i < _sources.Count; i++) _sources[i].Feed(this);
         PointerDelta = PointerPosition - _previousPointerPosition;
         _previousPointerPosition = PointerPosition;
+        AddAxisDelta(MouseX, PointerDelta.X * MouseAxisScale);
+        AddAxisDelta(MouseY, -PointerDelta.Y * MouseAxisScale);
+        AddAxisDelta(MouseScrollWheel, ScrollDelta);
+        EndTouches();
     }
+
+    private void BeginTouches()
+    {
+        _touchSlots.RemoveAll(static s => !s.Held);
+        for (int i = 0; i < _touchSlots.Count; i++)
+        {
+            TouchSlot slot = _touchSlots[i];
+            slot.WasHeld = slot.Held;
+            slot.PreviousPosition = slot.Position;
+            _touchSlots[i] = slot;
+        }
+    }
+
+    private void EndTouches()
+    {
+        _touches.Clear();
+        foreach (TouchSlot slot in _touchSlots)
+        {
+            if (!slot.Held && !slot.WasHeld) continue;
+            TouchPhase phase = !slot.WasHeld ? TouchPhase.Began
+                : !slot.Held ? TouchPhase.Ended
+                : slot.Position != slot.PreviousPosition ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches.Add(new Touch(slot.Id, slot.Position, slot.WasHeld ? slot.Position - slot.PreviousPosition : Vector2.Zero, phase));
+        }
+    }
+
+    /// <summary>A finger reported by a source: down at <paramref name="position"/>, or lifted when not <paramref name="held"/>. It keeps its state until changed.</summary>
+    public void SetTouch(int id, Vector2 position, bool held)
+    {
+        for (int i = 0; i < _touchSlots.Count; i++)
+        {
+            if (_touchSlots[i].Id != id) continue;
+            TouchSlot slot = _touchSlots[i];
+            slot.Position = position;
+            slot.Held = held;
+            _touchSlots[i] = slot;
+            return;
+        }
+        if (held) _touchSlots.Add(new TouchSlot { Id = id, Position = position, PreviousPosition = position, Held = true });
+    }
+
+    /// <summary>The fingers on the screen this frame, including those lifted this frame.</summary>
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => _gamepadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
+    public void SetGamepadButton(GamepadButton button, bool held) => _gamepadButtons[(int)button] = held;
+    public bool GetGamepadButton(GamepadButton button) => _gamepadButtons[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => _gamepadButtons[(int)button] && !_previousGamepadButtons[(int)button];
 
     private readonly List<string> _axisNames = new();
 
@@ -87,6 +163,17 @@ public sealed class InputState
         if (MathF.Abs(value) > MathF.Abs(current)) _axes[name] = Math.Clamp(value, -1f, 1f);
     }
 
+    /// <summary>Adds to a named axis for this frame without clamping: movement deltas (mouse, look pad) that sum up.</summary>
+    public void AddAxisDelta(string name, float value)
+    {
+        if (!_axes.TryGetValue(name, out float current))
+        {
+            _axisNames.Add(name);
+            current = 0f;
+        }
+        _axes[name] = current + value;
+    }
+
     /// <summary>Feeds a named button as held for this frame.</summary>
     public void FeedButton(string name)
     {
@@ -108,5 +195,8 @@ public sealed class InputState
     {
         Array.Clear(_keys);
         Array.Clear(_pointer);
+        Array.Clear(_gamepadButtons);
+        Array.Clear(_gamepadAxes);
+        for (int i = 0; i < _touchSlots.Count; i++) _touchSlots[i] = _touchSlots[i] with { Held = false };
     }
 }

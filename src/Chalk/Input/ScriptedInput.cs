@@ -12,6 +12,11 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<string> _buttons = new();
     private readonly HashSet<PointerButton> _pointerHeld = new();
     private readonly HashSet<PointerButton> _pointerReleased = new();
+    private readonly Dictionary<int, Vector2> _touches = new();
+    private readonly Dictionary<int, Vector2> _touchesEnded = new();
+    private readonly Dictionary<GamepadAxis, float> _gamepadAxes = new();
+    private readonly HashSet<GamepadButton> _gamepadHeld = new();
+    private readonly HashSet<GamepadButton> _gamepadReleased = new();
 
     public int Order => 0;
 
@@ -37,8 +42,29 @@ public sealed class ScriptedInput : IInputSource
         if (_pointerHeld.Remove(button)) _pointerReleased.Add(button);
     }
 
+    /// <summary>Puts a finger down at, or moves it to, <paramref name="position"/> (screen pixels).</summary>
+    public void Touch(int id, Vector2 position) => _touches[id] = position;
+
+    public void EndTouch(int id)
+    {
+        if (_touches.Remove(id, out Vector2 position)) _touchesEnded[id] = position;
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => _gamepadAxes[axis] = value;
+    public void HoldGamepadButton(GamepadButton button) => _gamepadHeld.Add(button);
+
+    public void ReleaseGamepadButton(GamepadButton button)
+    {
+        if (_gamepadHeld.Remove(button)) _gamepadReleased.Add(button);
+    }
+
     public void Clear()
     {
+        foreach ((int id, Vector2 position) in _touches) _touchesEnded[id] = position;
+        _touches.Clear();
+        foreach ((GamepadAxis axis, _) in _gamepadAxes) _gamepadAxes[axis] = 0f;
+        foreach (GamepadButton b in _gamepadHeld) _gamepadReleased.Add(b);
+        _gamepadHeld.Clear();
         foreach (Key key in _held) _released.Add(key);
         _held.Clear();
         _axes.Clear();
@@ -64,5 +90,12 @@ public sealed class ScriptedInput : IInputSource
         _pointerReleased.Clear();
         foreach (PointerButton b in _pointerHeld) state.SetPointerButton(b, true);
         if (PointerPosition is { } p) state.PointerPosition = p;
+        foreach ((int id, Vector2 position) in _touchesEnded) state.SetTouch(id, position, held: false);
+        _touchesEnded.Clear();
+        foreach ((int id, Vector2 position) in _touches) state.SetTouch(id, position, held: true);
+        foreach ((GamepadAxis axis, float value) in _gamepadAxes) state.SetGamepadAxis(axis, value);
+        foreach (GamepadButton b in _gamepadReleased) state.SetGamepadButton(b, false);
+        _gamepadReleased.Clear();
+        foreach (GamepadButton b in _gamepadHeld) state.SetGamepadButton(b, true);
     }
 }

@@ -1,0 +1,73 @@
+namespace Chalk.InputModel;
+
+/// <summary>
+/// Turns the first gamepad into the same named axes, buttons and keys the keyboard and on-screen controls feed:
+/// left stick "Horizontal" / "Vertical", right stick the look axes, South "Jump", the left stick press or left
+/// shoulder "Run", Start the back key (Escape).
+/// </summary>
+public sealed class GamepadBindings : IInputSource
+{
+    private readonly List<(string Axis, GamepadAxis Source, float Scale)> _axes = new();
+    private readonly List<(string Axis, GamepadAxis Source, float Scale)> _deltaAxes = new();
+    private readonly List<(string Button, GamepadButton Source)> _buttons = new();
+    private readonly List<(Key Key, GamepadButton Source)> _keys = new();
+    private readonly HashSet<Key> _keysHeld = new();
+
+    public int Order => 110;
+
+    /// <summary>Stick values nearer the centre than this feed nothing.</summary>
+    public float DeadZone { get; set; } = 0.15f;
+
+    public static GamepadBindings CreateDefault()
+    {
+        var b = new GamepadBindings();
+        b.BindAxis("Horizontal", GamepadAxis.LeftX);
+        b.BindAxis("Vertical", GamepadAxis.LeftY, -1f);
+        b.BindDeltaAxis(InputState.MouseX, GamepadAxis.RightX, 1f);
+        b.BindDeltaAxis(InputState.MouseY, GamepadAxis.RightY, -1f);
+        b.BindButton("Jump", GamepadButton.South);
+        b.BindButton("Run", GamepadButton.LeftStick);
+        b.BindButton("Run", GamepadButton.LeftShoulder);
+        b.BindKey(Key.Escape, GamepadButton.Start);
+        return b;
+    }
+
+    /// <summary>Feeds <paramref name="axis"/> with the stick value times <paramref name="scale"/> (-1 turns the pad's down-positive Y into up-positive).</summary>
+    public void BindAxis(string axis, GamepadAxis source, float scale = 1f) => _axes.Add((axis, source, scale));
+
+    /// <summary>Adds the stick value times <paramref name="scale"/> to a movement axis each frame (looking).</summary>
+    public void BindDeltaAxis(string axis, GamepadAxis source, float scale) => _deltaAxes.Add((axis, source, scale));
+
+    public void BindButton(string button, GamepadButton source) => _buttons.Add((button, source));
+    public void BindKey(Key key, GamepadButton source) => _keys.Add((key, source));
+
+    public void Feed(InputState state)
+    {
+        foreach ((string axis, GamepadAxis source, float scale) in _axes) state.FeedAxis(axis, Read(state, source) * scale);
+        foreach ((string axis, GamepadAxis source, float scale) in _deltaAxes)
+        {
+            float value = Read(state, source);
+            if (value != 0f) state.AddAxisDelta(axis, value * scale);
+        }
+        foreach ((string button, GamepadButton source) in _buttons)
+        {
+            if (state.GetGamepadButton(source)) state.FeedButton(button);
+        }
+        foreach ((Key key, GamepadButton source) in _keys)
+        {
+            // Only a key this pad pressed is released by it, so the keyboard's own presses are left alone.
+            if (state.GetGamepadButton(source))
+            {
+                state.SetKey(key, true);
+                _keysHeld.Add(key);
+            }
+            else if (_keysHeld.Remove(key)) state.SetKey(key, false);
+        }
+    }
+
+    private float Read(InputState state, GamepadAxis source)
+    {
+        float value = state.GetGamepadAxis(source);
+        return MathF.Abs(value) < DeadZone ? 0f : value;
+    }
+}

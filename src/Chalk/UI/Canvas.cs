@@ -1,0 +1,70 @@
+using System.Numerics;
+using Chalk.SceneModel;
+
+namespace Chalk.UI;
+
+/// <summary>
+/// The root of a screen-space interface. Its children are laid out in canvas units: the screen is scaled from
+/// <see cref="ReferenceResolution"/>, matching the width (0), the height (1) or a blend of both. Higher
+/// <see cref="SortOrder"/> draws on top and receives the pointer first. A canvas inside another canvas is part of it.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution = new(1920f, 1080f);
+    public float MatchWidthOrHeight = 0.5f;
+    public int SortOrder;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            Vector2 screen = System.ScreenSize;
+            if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || screen.X <= 0f || screen.Y <= 0f) return 1f;
+            float match = MathX.Clamp01(MatchWidthOrHeight);
+            float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
+            float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
+            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        }
+    }
+
+    /// <summary>The whole screen in canvas units.</summary>
+    public Rect Area
+    {
+        get
+        {
+            float scale = ScaleFactor;
+            Vector2 screen = System.ScreenSize;
+            return new Rect(0f, 0f, screen.X / scale, screen.Y / scale);
+        }
+    }
+
+    /// <summary>No live canvas above it.</summary>
+    public bool IsRoot
+    {
+        get
+        {
+            for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is { IsLive: true }) return false;
+            }
+            return true;
+        }
+    }
+
+    private static CanvasSystem System => Engine.Current.GetSystem<CanvasSystem>();
+
+    protected override void OnEnable() => System.AddCanvas(this);
+    protected override void OnDisable() => System.RemoveCanvas(this);
+
+    /// <summary>The outermost live canvas at or above <paramref name="o"/>.</summary>
+    internal static Canvas? RootOf(SceneObject o)
+    {
+        Canvas? root = null;
+        for (Transform? t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { IsLive: true } c) root = c;
+        }
+        return root;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Chalk.SceneModel;
+
+namespace Chalk.UI;
+
+public sealed partial class CanvasSystem
+{
+    /// <summary>One pass over every root canvas, lowest sort order first: rectangles, groups, masks, drawing, hit list.</summary>
+    private void Layout()
+    {
+        _elements.Clear();
+        DrawList.Clear();
+        SortRoots();
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            Canvas canvas = _roots[i];
+            var state = new LayoutState(canvas.Area, canvas.ScaleFactor, 1f, true, false, default);
+            Walk(canvas.SceneObject, state, isCanvasRoot: true);
+        }
+    }
+
+    private readonly record struct LayoutState(Rect Area, float Scale, float Alpha, bool Blocks, bool HasClip, Rect Clip);
+
+    private void Walk(SceneObject o, LayoutState state, bool isCanvasRoot)
+    {
+        if (!o.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutHook hook && components[i].IsLive) hook.BeforeLayout();
+        }
+
+        Rect area = state.Area;
+        if (!isCanvasRoot && o.GetComponent<RectTransform>() is { } rect) area = rect.Place(area);
+        float alpha = state.Alpha;
+        bool blocks = state.Blocks;
+        if (o.GetComponent<CanvasGroup>() is { IsLive: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+        }
+        Rect screen = area.Scaled(state.Scale);
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsLive: true } graphic) continue;
+            var element = new UiElement(graphic, screen, state.Scale, MathX.Clamp01(alpha), blocks && graphic.RaycastTarget, state.HasClip, state.Clip);
+            _elements.Add(element);
+            graphic.Draw(DrawList, element);
+        }
+
+        var children = state with { Area = area, Alpha = alpha, Blocks = blocks };
+        bool masks = o.GetComponent<RectMask>() is { IsLive: true };
+        if (masks)
+        {
+            children = children with { HasClip = true, Clip = state.HasClip ? state.Clip.Intersect(screen) : screen };
+            DrawList.AddClip(true, children.Clip);
+        }
+        Transform t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, children, isCanvasRoot: false);
+        if (masks) DrawList.AddClip(state.HasClip, state.Clip);
+    }
+
+    /// <summary>Root canvases by sort order; equal orders keep the order they went live in.</summary>
+    private void SortRoots()
+    {
+        _roots.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            if (!canvas.IsRoot) continue;
+            int at = _roots.Count;
+            while (at > 0 && _roots[at - 1].SortOrder > canvas.SortOrder) at--;
+            _roots.Insert(at, canvas);
+        }
+    }
+
+    /// <summary>The object of the topmost graphic under <paramref name="point"/> that takes the pointer.</summary>
+    public SceneObject? Raycast(Vector2 point)
+    {
+        for (int i = _elements.Count - 1; i >= 0; i--)
+        {
+            if (_elements[i].Hit(point)) return _elements[i].Graphic.SceneObject;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Chalk.UI;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

@@ -1,0 +1,16 @@
+namespace Chalk.UI;
+
+/// <summary>One drawing step of the interface, in screen pixels; a backend draws the list in order.</summary>
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+    public Rect Rect;
+    public Color Color;
+    public float CornerRadius;
+    public Sprite? Sprite;
+    public Rect Source;
+    public string? Text;
+    public float FontSize;
+    public FontStyle Style;
+    public bool HasClip;
+}
