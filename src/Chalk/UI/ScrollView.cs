@@ -34,7 +34,8 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (Content is null) return;
         IsDragging = true;
         Velocity = Vector2.Zero;
-        _pointerStart = Content.ScreenToCanvas(pointer.Position);
+        // From the press, not the threshold crossing, so the content stays under the finger.
+        _pointerStart = Content.ScreenToCanvas(pointer.PressPosition);
         _contentStart = Content.AnchoredPosition;
         _previousPosition = _contentStart;
     }
