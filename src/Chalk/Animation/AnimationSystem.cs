@@ -9,6 +9,8 @@ internal sealed class AnimationSystem : EngineSystem
 {
     public readonly Roster<ClipAnimation> ClipAnimations = new();
     public readonly Roster<Animator> Animators = new();
+    public readonly Roster<IkSolver>[] Solvers = [new(), new(), new(), new()];
+    public readonly Roster<Tween> Tweens = new();
 
     protected internal override void Animate(float deltaTime)
     {
@@ -28,5 +30,25 @@ internal sealed class AnimationSystem : EngineSystem
             catch (Exception e) { Engine.Report(e, a, "animation step"); }
         }
         Animators.Sweep();
+        foreach (Roster<IkSolver> stage in Solvers)
+        {
+            for (int i = 0; i < stage.Count; i++)
+            {
+                IkSolver? s = stage[i];
+                if (s is null) continue;
+                try { s.Solve(deltaTime); }
+                catch (Exception e) { Engine.Report(e, s, "IK step"); }
+            }
+            stage.Sweep();
+        }
+        float unscaled = Engine.Clock.UnscaledDeltaTime;
+        for (int i = 0; i < Tweens.Count; i++)
+        {
+            Tween? t = Tweens[i];
+            if (t is null) continue;
+            try { t.Advance(deltaTime, unscaled); }
+            catch (Exception e) { Engine.Report(e, t, "tween step"); }
+        }
+        Tweens.Sweep();
     }
 }

@@ -5,13 +5,18 @@ namespace Chalk.Animation;
 
 /// <summary>
 /// Builds the procedural humanoid below its object when it is created: a "Body" object scaled to the preset's
-/// size, holding the named bones (<see cref="HumanoidBone"/>) at the shared skeleton's rest pose. An object that
+/// size, holding the named bones (<see cref="HumanoidBone"/>) at the shared skeleton's rest pose, and fingers and a
+/// thumb below each hand. An object that
 /// already has its body (a clone, or a template saved with it) keeps it. Pair it with an <see cref="Animator"/>
 /// using the humanoid controller ("humanoid") or any controller over the "humanoid" clip set.
 /// </summary>
 public sealed class HumanoidRig : Component
 {
     public const string BodyName = "Body";
+
+    /// <summary>Parts below each hand that a <see cref="HandPoser"/> can shape.</summary>
+    public const string FingersName = "Fingers";
+    public const string ThumbName = "Thumb";
 
     public HumanoidPreset Preset = HumanoidPreset.Pupil;
 
@@ -50,6 +55,12 @@ public sealed class HumanoidRig : Component
         {
             Transform parent = i == 0 ? _body : _bones[(int)HumanoidSkeleton.Parents[i]];
             _bones[i] = NewChild(HumanoidSkeleton.Name((HumanoidBone)i), parent, HumanoidSkeleton.RestPositions[i]);
+        }
+        foreach (HumanoidBone hand in new[] { HumanoidBone.LeftHand, HumanoidBone.RightHand })
+        {
+            float side = hand == HumanoidBone.LeftHand ? 1f : -1f;
+            NewChild(FingersName, _bones[(int)hand], new Vector3(0f, -0.07f, 0f));
+            NewChild(ThumbName, _bones[(int)hand], new Vector3(0.03f * side, -0.03f, 0.02f));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalk.SceneModel;
 
 namespace Chalk.Animation;
 
@@ -31,5 +32,22 @@ internal static class TwoBoneIk
         Vector3 forward = MathX.ProjectOnPlane(front, along);
         if (forward.LengthSquared() < 1e-10f) forward = MathX.ProjectOnPlane(Vector3.UnitZ, along);
         return MathX.LookRotation(forward, -along);
+    }
+
+    /// <summary>
+    /// Turns a posed limb so its end reaches <paramref name="target"/>: the upper bone, then the middle bone, each by
+    /// the smallest turn, keeping the limb's bend plane (its present middle joint, or <paramref name="pole"/> when the
+    /// limb is straight) and the bones' twist.
+    /// </summary>
+    public static void Reach(Transform upper, Transform middle, Transform end, Vector3 target, Vector3 pole)
+    {
+        Vector3 a = upper.Position, b = middle.Position, c = end.Position;
+        float upperLength = Vector3.Distance(a, b), lowerLength = Vector3.Distance(b, c);
+        if (upperLength < 1e-5f || lowerLength < 1e-5f) return;
+        Vector3 bend = MathX.ProjectOnPlane(b - a, c - a);
+        if (bend.LengthSquared() < 1e-8f) bend = pole;
+        Vector3 newMiddle = MiddleJoint(a, target, upperLength, lowerLength, bend, out Vector3 reached);
+        upper.Rotation = MathX.FromToRotation(b - a, newMiddle - a) * upper.Rotation;
+        middle.Rotation = MathX.FromToRotation(end.Position - middle.Position, reached - newMiddle) * middle.Rotation;
     }
 }
