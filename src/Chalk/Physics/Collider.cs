@@ -46,7 +46,7 @@ public abstract class Collider : Component
 
     public int Layer => SceneObject.Layer;
 
-    protected static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
+    protected static PhysicsWorld World => PhysicsWorld.Current;
 
     protected override void OnCreate() => Id = Interlocked.Increment(ref _nextId);
 
@@ -104,9 +104,11 @@ public abstract class Collider : Component
         _builtRotation = rotation;
     }
 
+    internal bool ScaleOrLayerChanged() => Transform.LossyScale != _builtScale || SceneObject.Layer != _builtLayer;
+
     /// <summary>True when scale, layer or the place in its rigidbody changed since the shapes were built.</summary>
     internal bool PlacementChanged(Vector3 offset, Quaternion rotation) =>
-        Transform.LossyScale != _builtScale || SceneObject.Layer != _builtLayer
+        ScaleOrLayerChanged()
         || Vector3.DistanceSquared(offset, _builtOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, _builtRotation)) < 1f - 1e-7f;
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

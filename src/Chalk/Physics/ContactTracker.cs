@@ -47,7 +47,7 @@ internal sealed class ContactTracker
             if (contact.Body1.Tag is not PhysicsBody body1 || contact.Body2.Tag is not PhysicsBody body2) continue;
             Collider? c1 = Find(body1, contact.Key.Key1, contact.Key.Key2);
             Collider? c2 = Find(body2, contact.Key.Key2, contact.Key.Key1);
-            if (c1 is null || c2 is null) continue;
+            if (c1 is null || c2 is null || !(_world.HasListeners(c1) || _world.HasListeners(c2))) continue;
             ContactPoint(contact, out Vector3 point, out Vector3 normal);
             Vector3 v1 = contact.Velocity1, v2 = contact.Velocity2;
             _world.Send(c1, PhysicsMessage.CollisionEnter, c2, new Collision(c2, point, -normal, v2 - v1));

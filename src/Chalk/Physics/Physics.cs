@@ -13,7 +13,7 @@ public static class Physics
     public const int DefaultQueryMask = ~(1 << IgnoreRaycastLayer);
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
+    private static PhysicsWorld World => PhysicsWorld.Current;
     private static PhysicsQueries Queries => World.Queries;
 
     public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }

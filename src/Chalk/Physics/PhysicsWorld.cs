@@ -42,6 +42,9 @@ public sealed class PhysicsWorld : EngineSystem
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>The running engine's physics world, created on first use (looked up without allocating).</summary>
+    public static PhysicsWorld Current => Engine.Current.FindSystem<PhysicsWorld>() ?? Engine.Current.GetSystem<PhysicsWorld>();
+
     protected override void OnAttached()
     {
         World = new World();
@@ -79,8 +82,10 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider c = _colliders[i];
-            if (c.Body is null) continue;
-            PlacementInBody(c, c.Body, out Vector3 offset, out Quaternion rotation);
+            if (c.Body is not { } body) continue;
+            bool inBody = body.Rigidbody is not null && body.Rigidbody.SceneObject != c.SceneObject;
+            if (!inBody && !c.ScaleOrLayerChanged()) continue;
+            PlacementInBody(c, body, out Vector3 offset, out Quaternion rotation);
             if (c.PlacementChanged(offset, rotation)) MarkDirty(c);
         }
         ApplyDirty();
@@ -287,6 +292,20 @@ public sealed class PhysicsWorld : EngineSystem
         SendTo(own, message, other, collision);
         SceneObject? body = receiver.AttachedRigidbody?.SceneObject;
         if (body is not null && body != own) SendTo(body, message, other, collision);
+    }
+
+    /// <summary>Whether any live behaviour would receive a notification for this collider (so none is built for nobody).</summary>
+    internal bool HasListeners(Collider collider) =>
+        HasBehaviour(collider.SceneObject) || (collider.AttachedRigidbody?.SceneObject is { } body && HasBehaviour(body));
+
+    private static bool HasBehaviour(SceneObject target)
+    {
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsLive: true }) return true;
+        }
+        return false;
     }
 
     private void SendTo(SceneObject target, PhysicsMessage message, Collider other, Collision? collision)

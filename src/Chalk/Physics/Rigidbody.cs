@@ -184,7 +184,7 @@ public sealed class Rigidbody : Component
         AddForce(Vector3.Normalize(direction) * strength, mode);
     }
 
-    protected override void OnEnable() => Engine.Current.GetSystem<PhysicsWorld>().Register(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Register(this);
 
     protected override void OnDisable() => Engine.Current.FindSystem<PhysicsWorld>()?.Unregister(this);
 
@@ -251,6 +251,7 @@ public sealed class Rigidbody : Component
         }
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        if (constraints == FreezeAxes.None) return;
         _heldPosition = b.Position.ToNumerics();
         _heldRotation = b.Orientation.ToNumerics();
     }
