@@ -21,6 +21,7 @@ internal static class FrameBenchmark
         // Make sure game component types resolve by name when a scene file is loaded.
         _ = typeof(GameManager).Assembly;
         using var host = new EngineHost(frameTime: 1f / 60f);
+        NavigationBenchScene.Register(host.Engine.Scenes.CodeScenes);
         if (scene is null) host.BuildScene("BenchBuiltIn", BuildBuiltIn);
         else if (!host.Engine.Scenes.LoadNow(scene))
         {
