@@ -13,14 +13,15 @@ internal static class GridBaker
     /// <summary>Beyond this many columns a bake would take too long and too much memory to be what was meant.</summary>
     public const int MaxColumns = 4_000_000;
 
-    public static NavGrid Bake(NavigationSettings settings, IWalkableSurfaceSampler sampler, DebugLog log)
+    /// <summary>Samples every column; null when there is nothing to bake or the area is too large.</summary>
+    public static ColumnSamples? Sample(NavigationSettings settings, IWalkableSurfaceSampler sampler, DebugLog log)
     {
         float cellSize = MathF.Max(settings.CellSize, 0.01f);
         Vector3 min, max;
         sampler.BeginBake();
         if (settings.AutoBounds)
         {
-            if (!sampler.TryGetBounds(settings.WalkableLayers, out min, out max)) return NavGrid.Empty;
+            if (!sampler.TryGetBounds(settings.WalkableLayers, out min, out max)) return null;
         }
         else
         {
@@ -32,15 +33,49 @@ internal static class GridBaker
         if ((long)width * depth > MaxColumns)
         {
             log.Warning($"Navigation was not baked: {width} x {depth} cells of {cellSize} m exceed {MaxColumns} cells.");
-            return NavGrid.Empty;
+            return null;
         }
-
-        var columnFirst = new int[width * depth + 1];
+        var first = new int[width * depth + 1];
         var heights = new List<float>();
-        var columnOf = new List<int>();
-        SampleColumns(settings, sampler, cellSize, min, max, width, depth, columnFirst, heights, columnOf);
+        var column = new ColumnSampler(settings, sampler, cellSize, min, max);
+        for (int c = 0; c < width * depth; c++)
+        {
+            column.Sample(c % width, c / width, heights);
+            first[c + 1] = heights.Count;
+        }
+        return new ColumnSamples(min, max, cellSize, width, depth, first, heights.ToArray(), settings);
+    }
 
-        int count = heights.Count;
+    /// <summary>The same samples with the columns over the box from <paramref name="min"/> to <paramref name="max"/> taken again.</summary>
+    public static ColumnSamples Resample(ColumnSamples old, NavigationSettings settings, IWalkableSurfaceSampler sampler, Vector3 min, Vector3 max)
+    {
+        sampler.BeginBake();
+        float cell = old.CellSize;
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - old.Min.X) / cell) - 1), x1 = Math.Min(old.Width - 1, (int)MathF.Floor((max.X - old.Min.X) / cell) + 1);
+        int z0 = Math.Max(0, (int)MathF.Floor((min.Z - old.Min.Z) / cell) - 1), z1 = Math.Min(old.Depth - 1, (int)MathF.Floor((max.Z - old.Min.Z) / cell) + 1);
+        var column = new ColumnSampler(settings, sampler, cell, old.Min, old.Max);
+        var first = new int[old.First.Length];
+        var heights = new List<float>(old.Heights.Length + 64);
+        for (int c = 0; c < old.Width * old.Depth; c++)
+        {
+            int ix = c % old.Width, iz = c / old.Width;
+            if (ix >= x0 && ix <= x1 && iz >= z0 && iz <= z1) column.Sample(ix, iz, heights);
+            else
+            {
+                for (int i = old.First[c]; i < old.First[c + 1]; i++) heights.Add(old.Heights[i]);
+            }
+            first[c + 1] = heights.Count;
+        }
+        return new ColumnSamples(old.Min, old.Max, cell, old.Width, old.Depth, first, heights.ToArray(), settings);
+    }
+
+    public static NavGrid Build(ColumnSamples samples, NavigationSettings settings)
+    {
+        int width = samples.Width, depth = samples.Depth;
+        float cellSize = samples.CellSize;
+        int[] columnFirst = samples.First;
+        float[] heights = samples.Heights;
+        int count = heights.Length;
         var links = new int[count * 8];
         Array.Fill(links, -1);
         float slope = MathX.Clamp(settings.MaxSlope, 0f, 89f) * MathX.Deg2Rad;
@@ -77,44 +112,10 @@ internal static class GridBaker
         }
         LinkDiagonals(finalLinks, keptCount);
         int[] island = NumberIslands(finalLinks, keptCount);
-        return new NavGrid(min.X, min.Z, cellSize, width, depth, finalFirst, finalColumnOf, finalHeight, finalLinks, island);
+        return new NavGrid(samples.Min.X, samples.Min.Z, cellSize, width, depth, finalFirst, finalColumnOf, finalHeight, finalLinks, island);
     }
 
-    private static void SampleColumns(NavigationSettings settings, IWalkableSurfaceSampler sampler, float cellSize, Vector3 min, Vector3 max,
-        int width, int depth, int[] columnFirst, List<float> heights, List<int> columnOf)
-    {
-        float cosMaxSlope = MathF.Cos(MathX.Clamp(settings.MaxSlope, 0f, 90f) * MathX.Deg2Rad) - 1e-5f;
-        // The clearance capsule starts above the step height: a slope or a kerb under the feet is not an obstacle.
-        float lift = MathF.Min(settings.StepHeight, settings.AgentHeight * 0.5f);
-        float probeRadius = cellSize * 0.45f;
-        var samples = new List<SurfaceSample>();
-        for (int iz = 0; iz < depth; iz++)
-        {
-            float z = min.Z + (iz + 0.5f) * cellSize;
-            for (int ix = 0; ix < width; ix++)
-            {
-                float x = min.X + (ix + 0.5f) * cellSize;
-                int column = iz * width + ix;
-                samples.Clear();
-                sampler.SampleColumn(x, z, max.Y + 0.01f, min.Y - 0.01f, settings.WalkableLayers, samples);
-                samples.Sort(static (a, b) => b.Height.CompareTo(a.Height));
-                float above = float.PositiveInfinity;
-                for (int i = 0; i < samples.Count; i++)
-                {
-                    SurfaceSample s = samples[i];
-                    bool headroom = above - s.Height >= settings.AgentHeight;
-                    above = s.Height;
-                    if (!headroom || Vector3.Normalize(s.Normal).Y < cosMaxSlope) continue;
-                    if (!sampler.HasClearance(new Vector3(x, s.Height + lift, z), probeRadius, settings.AgentHeight - lift, settings.WalkableLayers)) continue;
-                    heights.Add(s.Height);
-                    columnOf.Add(column);
-                }
-                columnFirst[column + 1] = heights.Count;
-            }
-        }
-    }
-
-    private static void LinkOrthogonal(int width, int depth, int[] columnFirst, List<float> heights, int[] links, float maxClimb)
+    private static void LinkOrthogonal(int width, int depth, int[] columnFirst, float[] heights, int[] links, float maxClimb)
     {
         for (int iz = 0; iz < depth; iz++)
         {
@@ -127,7 +128,7 @@ internal static class GridBaker
         }
     }
 
-    private static void LinkColumns(int from, int to, int direction, int[] columnFirst, List<float> heights, int[] links, float maxClimb)
+    private static void LinkColumns(int from, int to, int direction, int[] columnFirst, float[] heights, int[] links, float maxClimb)
     {
         int back = NavGrid.Opposite(direction);
         for (int a = columnFirst[from]; a < columnFirst[from + 1]; a++)
@@ -163,7 +164,10 @@ internal static class GridBaker
         }
     }
 
-    /// <summary>Which nodes lie at least <paramref name="radius"/> from the edge of the area (distance over the links).</summary>
+    /// <summary>
+    /// Which nodes lie at least <paramref name="radius"/> from the edge of the area (distance over the links).
+    /// Distances are only followed up to the radius: farther nodes are kept whatever their exact distance.
+    /// </summary>
     private static bool[] Erode(int[] links, int count, float cellSize, float radius)
     {
         var distance = new float[count];
@@ -178,7 +182,7 @@ internal static class GridBaker
                 if (links[node * 8 + dir] < 0) d = MathF.Min(d, dir < 4 ? cellSize * 0.5f : diagonalStep * 0.5f);
             }
             distance[node] = d;
-            if (d < float.PositiveInfinity) heap.PushOrLower(node, d);
+            if (d < radius) heap.PushOrLower(node, d);
         }
         while (heap.Count > 0)
         {
@@ -190,7 +194,7 @@ internal static class GridBaker
                 float d = distance[node] + (dir < 4 ? cellSize : diagonalStep);
                 if (d >= distance[next]) continue;
                 distance[next] = d;
-                heap.PushOrLower(next, d);
+                if (d < radius) heap.PushOrLower(next, d);
             }
         }
         var kept = new bool[count];

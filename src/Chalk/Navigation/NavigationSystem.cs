@@ -21,7 +21,11 @@ public sealed class NavigationSystem : EngineSystem
     private readonly NavigationSettings _defaults = new();
     private readonly PathFinder _paths = new();
     private NavigationSettings? _settings;
+    private ColumnSamples? _samples;
     private bool _bakeRequested;
+    private bool _regionRequested;
+    private Vector3 _regionMin;
+    private Vector3 _regionMax;
 
     /// <summary>Runs ahead of the animators, which share the animation stage.</summary>
     public override int Order => -100;
@@ -45,11 +49,41 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Bakes again at the next navigation step, after this frame's physics steps; agents then plan anew.</summary>
     public void RequestBake() => _bakeRequested = true;
 
+    /// <summary>
+    /// Like <see cref="RequestBake()"/>, but only the columns over the box from <paramref name="min"/> to
+    /// <paramref name="max"/> are sampled again (a door that opened): much quicker on a large area.
+    /// </summary>
+    public void RequestBake(Vector3 min, Vector3 max)
+    {
+        _regionMin = _regionRequested ? Vector3.Min(_regionMin, min) : min;
+        _regionMax = _regionRequested ? Vector3.Max(_regionMax, max) : max;
+        _regionRequested = true;
+    }
+
+    /// <summary>Samples and bakes the whole area now.</summary>
     public void BakeNow()
     {
+        _samples = GridBaker.Sample(Settings, Sampler, Engine.Log);
+        Rebuild();
+    }
+
+    private void Rebake()
+    {
+        if (_bakeRequested || _samples is null || !_samples.SampledAlike(Settings))
+        {
+            BakeNow();
+            return;
+        }
+        _samples = GridBaker.Resample(_samples, Settings, Sampler, _regionMin, _regionMax);
+        Rebuild();
+    }
+
+    private void Rebuild()
+    {
         _bakeRequested = false;
+        _regionRequested = false;
         IsBaked = true;
-        Grid = GridBaker.Bake(Settings, Sampler, Engine.Log);
+        Grid = _samples is null ? NavGrid.Empty : GridBaker.Build(_samples, Settings);
         _paths.Bind(Grid);
         for (int i = 0; i < _agents.Count; i++) _agents[i].AreaBaked();
     }
@@ -124,6 +158,7 @@ public sealed class NavigationSystem : EngineSystem
     protected internal override void SceneLoaded(Scene scene)
     {
         IsBaked = false;
+        _samples = null;
         Grid = NavGrid.Empty;
         _paths.Bind(Grid);
         if (_settings is not null || _agents.Count > 0) BakeNow();
@@ -136,7 +171,8 @@ public sealed class NavigationSystem : EngineSystem
 
     protected internal override void Animate(float deltaTime)
     {
-        if (_bakeRequested || (!IsBaked && _agents.Count > 0)) BakeNow();
+        if (!IsBaked && _agents.Count > 0) BakeNow();
+        else if (_bakeRequested || _regionRequested) Rebake();
         for (int i = 0; i < _agents.Count; i++) _agents[i].ResolvePendingPath();
         if (deltaTime <= 0f) return;
         for (int i = 0; i < _agents.Count; i++) _agents[i].Step(deltaTime, _agents);
@@ -146,6 +182,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         _agents.Clear();
         _settings = null;
+        _samples = null;
         Grid = NavGrid.Empty;
     }
 }

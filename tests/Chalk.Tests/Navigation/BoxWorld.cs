@@ -27,6 +27,9 @@ internal sealed class BoxWorld : IWalkableSurfaceSampler
 
     public void Remove(Vector3 min) => _boxes.RemoveAll(b => b.Min == min);
 
+    /// <summary>How many columns the bakes have sampled.</summary>
+    public int ColumnsSampled { get; set; }
+
     public void BeginBake() { }
 
     public bool TryGetBounds(int layerMask, out Vector3 min, out Vector3 max)
@@ -48,6 +51,7 @@ internal sealed class BoxWorld : IWalkableSurfaceSampler
 
     public void SampleColumn(float x, float z, float top, float bottom, int layerMask, List<SurfaceSample> surfaces)
     {
+        ColumnsSampled++;
         foreach ((Vector3 bMin, Vector3 bMax) in _boxes)
         {
             if (x >= bMin.X && x <= bMax.X && z >= bMin.Z && z <= bMax.Z && bMax.Y <= top && bMax.Y >= bottom)

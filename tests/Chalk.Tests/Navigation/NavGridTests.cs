@@ -86,6 +86,31 @@ public class NavGridTests
     }
 
     [Fact]
+    public void RegionRebake_SamplesOnlyAroundTheChange_AndMatchesAFullBake()
+    {
+        using var host = new EngineHost();
+        Vector3 doorMin = new(9.8f, 0, 7), doorMax = new(10.2f, 3, 9);
+        BoxWorld world = NavScene.WallWithGap().Box(doorMin, doorMax);
+        NavigationSystem nav = NavScene.Build(host, world);
+        var corners = new List<Vector3>();
+        Assert.Equal(PathStatus.Partial, nav.FindPath(new Vector3(5, 0, 2), new Vector3(15, 0, 2), corners));
+
+        world.Remove(doorMin);
+        world.ColumnsSampled = 0;
+        nav.RequestBake(doorMin, doorMax);
+        host.Step();
+
+        Assert.InRange(world.ColumnsSampled, 1, 100);
+        Assert.Equal(PathStatus.Complete, nav.FindPath(new Vector3(5, 0, 2), new Vector3(15, 0, 2), corners));
+        int regionNodes = nav.Grid.NodeCount;
+        var regionPath = corners.ToArray();
+        nav.BakeNow();
+        Assert.Equal(nav.Grid.NodeCount, regionNodes);
+        nav.FindPath(new Vector3(5, 0, 2), new Vector3(15, 0, 2), corners);
+        Assert.Equal(corners, regionPath);
+    }
+
+    [Fact]
     public void Bake_RefusesAnAreaTooLargeForItsCellSize()
     {
         using var host = new EngineHost();

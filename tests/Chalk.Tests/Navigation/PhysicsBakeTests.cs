@@ -100,7 +100,7 @@ public class PhysicsBakeTests
     }
 
     [Fact]
-    public void OpeningADoor_AndRebaking_LetsTheAgentThrough()
+    public void OpeningADoor_AndRebakingAroundIt_LetsTheAgentThrough()
     {
         using var host = new EngineHost();
         NavAgent agent = null!;
@@ -117,7 +117,7 @@ public class PhysicsBakeTests
         Assert.Equal(PathStatus.Partial, agent.PathStatus);
 
         door.SetActive(false);
-        nav.RequestBake();
+        nav.RequestBake(new Vector3(-0.2f, 0f, 4f), new Vector3(0.2f, 3f, 8f));
         host.Step();
 
         Assert.Equal(PathStatus.Complete, agent.PathStatus);
