@@ -30,6 +30,7 @@ internal sealed class ControllerScene : IDisposable
     public GameManager GameManager { get; private set; } = null!;
     public Transform Player { get; private set; } = null!;
     public UIManager UI { get; private set; } = null!;
+    public SceneObject Canvas { get; private set; } = null!;
     public ActivityManager Missions { get; private set; } = null!;
     public List<Activity> Activities { get; } = new();
     public List<string> Journal { get; } = new();
@@ -47,6 +48,7 @@ internal sealed class ControllerScene : IDisposable
         GameManager.Player = Player;
 
         SceneObject canvas = b.CreateObject("Canvas");
+        Canvas = canvas;
         b.AddComponent<Canvas>(canvas);
         b.AddComponent<EventSystem>(b.CreateObject("EventSystem"));
         SceneObject ui = b.CreateObject("UIManager");
@@ -95,6 +97,17 @@ internal sealed class ControllerScene : IDisposable
         }
         extra?.Invoke(this, b);
     }
+
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds after an asynchronous load: the scene is read on a worker
+    /// thread, so this bounds the wait in real time, not in frames.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition) =>
+        SpinWait.SpinUntil(() =>
+        {
+            Host.Step();
+            return condition();
+        }, TimeSpan.FromSeconds(30));
 
     public void Dispose() => Host.Dispose();
 }

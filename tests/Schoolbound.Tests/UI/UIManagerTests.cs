@@ -174,7 +174,7 @@ public class UIManagerTests
         before.Restart();
         Assert.True(before.Loading!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(scene.Host.RunUntil(() => before.IsDestroyed, maxFrames: 200));
+        Assert.True(scene.StepUntil(() => before.IsDestroyed));
         Assert.True(before.operation!.IsDone);
         scene.Host.Step();
         Assert.NotSame(before, UIManager.Instance);
