@@ -91,6 +91,29 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Agent_ClimbsStairs_WithItsHeightFollowingTheSteps()
+    {
+        using var host = new EngineHost();
+        var world = new BoxWorld().Floor(0, 0, 20, 4);
+        for (int step = 1; step <= 5; step++) world.Box(new Vector3(5 + step * 0.3f, 0, 0), new Vector3(20, step * 0.2f, 4));
+        NavAgent agent = OneAgent(host, world, new Vector3(2, 0, 2));
+        float biggestRise = 0f, previous = 0f;
+
+        Assert.True(agent.SetDestination(new Vector3(12, 1f, 2)));
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        host.RunUntil(() =>
+        {
+            float y = agent.Transform.Position.Y;
+            biggestRise = MathF.Max(biggestRise, y - previous);
+            previous = y;
+            return agent.RemainingDistance < 0.01f;
+        }, 2000);
+
+        Assert.Equal(1f, agent.Transform.Position.Y, 3);
+        Assert.InRange(biggestRise, 0.001f, 0.1f);
+    }
+
+    [Fact]
     public void UnreachableDestination_WalksToTheClosestPoint_WithAPartialPath()
     {
         using var host = new EngineHost();
