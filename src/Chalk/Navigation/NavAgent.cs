@@ -139,11 +139,7 @@ public sealed class NavAgent : Component
         else _position = position;
         Transform.Position = _position;
         _written = Transform.Position;
-        if (_hasPath || _pathPending)
-        {
-            _goalNode = -1;
-            if (_system.IsBaked) Plan();
-        }
+        if ((_hasPath || _pathPending) && _system.IsBaked) Replan();
         return true;
     }
 
@@ -288,12 +284,15 @@ public sealed class NavAgent : Component
     {
         float moved = Horizontal(point - _position).Length();
         Place(point, _node);
-        if (_hasPath && _system is not null && moved > _system.Grid.CellSize * 2f)
-        {
-            // Far from where the path was planned: plan from here.
-            _goalNode = -1;
-            Plan();
-        }
+        // Far from where the path was planned: plan from here.
+        if (_hasPath && _system is not null && moved > _system.Grid.CellSize * 2f) Replan();
+    }
+
+    /// <summary>Plans from scratch: the old path's corners no longer start anywhere near the agent.</summary>
+    private void Replan()
+    {
+        _hasPath = false;
+        Plan();
     }
 
     /// <summary>Puts the simulated agent on the walkable point for <paramref name="point"/>, walking from <paramref name="hint"/> when it is near.</summary>

@@ -218,17 +218,17 @@ public class NavAgentTests
     {
         using var host = new EngineHost();
         NavAgent agent = OneAgent(host, NavScene.WallWithGap(), new Vector3(5, 0, 2));
-        agent.SetDestination(new Vector3(15, 0, 2));
+        agent.SetDestination(new Vector3(15.1f, 0, 2.1f));
         host.RunFor(0.5f);
+        var warpedTo = new Vector3(14.1f, 0, 4.1f);
 
-        Assert.True(agent.Warp(new Vector3(14, 0, 4)));
+        Assert.True(agent.Warp(warpedTo));
 
-        Assert.Equal(new Vector3(14, 0, 4), agent.Transform.Position);
+        Assert.Equal(warpedTo, agent.Transform.Position);
         Assert.Equal(Vector3.Zero, agent.Velocity);
-        Assert.Equal(new Vector3(14, 0, 4), agent.Corners[0]);
-        Assert.Equal(2, agent.Corners.Count);
+        Assert.Equal([warpedTo, new Vector3(15.1f, 0, 2.1f)], agent.Corners);
         Assert.False(agent.Warp(new Vector3(50, 0, 50)));
-        Assert.Equal(new Vector3(14, 0, 4), agent.Transform.Position);
+        Assert.Equal(warpedTo, agent.Transform.Position);
     }
 
     [Fact]
