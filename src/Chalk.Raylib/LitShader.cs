@@ -1,0 +1,94 @@
+namespace Chalk.Raylib;
+
+/// <summary>
+/// The scene shader: one sun, hemisphere ambient (sky above, ground below), up to <see cref="MaxPointLights"/>
+/// point lights and distance fog. Facets are lit flat unless the material asks for smooth shading, for the
+/// chunky low-poly look.
+/// </summary>
+internal static class LitShader
+{
+    public const int MaxPointLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Engine textures count v upwards from the bottom row; GL textures here start at the top row.
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int smoothShading;
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 fogColor;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+
+        float fogAmount(float d)
+        {
+            if (fogMode == 0) return clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+            if (fogMode == 1) return 1.0 - exp(-fogParams.x * d);
+            if (fogMode == 2) { float k = fogParams.x * d; return 1.0 - exp(-k * k); }
+            return 0.0;
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (smoothShading == 0)
+            {
+                vec3 facet = cross(dFdx(fragPosition), dFdy(fragPosition));
+                if (dot(facet, facet) > 1e-12)
+                {
+                    facet = normalize(facet);
+                    n = dot(facet, n) < 0.0 ? -facet : facet;
+                }
+            }
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            // Slightly wrapped diffuse keeps the shadow side soft rather than black.
+            float sun = max((dot(n, -sunDirection) + 0.15) / 1.15, 0.0);
+            light += sunColor * sun;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPosition[i] - fragPosition;
+                float d = length(toLight);
+                float fall = clamp(1.0 - (d * d) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                light += pointColor[i] * fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+            }
+            vec3 color = albedo.rgb * light + emission;
+            color = mix(color, fogColor, fogAmount(length(viewPos - fragPosition)));
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+}

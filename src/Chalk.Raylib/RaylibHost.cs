@@ -1,0 +1,70 @@
+using Chalk.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Chalk.Raylib;
+
+/// <summary>
+/// Runs an engine in a window: each frame the engine steps (input from the window's devices), the render world
+/// is drawn, then the frame ends. The loop stops at the close button, a quit request or a frame limit.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly RenderWorld _world;
+    private readonly RaylibWindow _window;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibInput _input = new();
+
+    public RaylibHost(Engine engine, RaylibWindowOptions options)
+    {
+        _engine = engine;
+        _world = engine.GetSystem<RenderWorld>();
+        _window = new RaylibWindow(options);
+        try { _renderer = new RaylibRenderer(); }
+        catch
+        {
+            _window.Dispose();
+            throw;
+        }
+        engine.Input.AddSource(_input);
+        _world.SetScreenSize(_window.Width, _window.Height);
+    }
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or <paramref name="frameLimit"/> frames have run.
+    /// Without <paramref name="fixedFrameTime"/> each frame advances by the real time the last one took.
+    /// </summary>
+    public void Run(int? frameLimit = null, float? fixedFrameTime = null)
+    {
+        while (!_window.CloseRequested && !_engine.QuitRequested && (frameLimit is null || FramesRun < frameLimit))
+        {
+            _world.SetScreenSize(_window.Width, _window.Height);
+            _window.SetTargetFrameRate(_engine.Clock.TargetFrameRate);
+            _engine.RunFrame(fixedFrameTime ?? GetFrameTime());
+            BeginDrawing();
+            _renderer.Render(_world, _window.Width, _window.Height);
+            EndDrawing();
+            _engine.EndFrame();
+            FramesRun++;
+        }
+    }
+
+    /// <summary>Draws the world as it stands now and writes it to <paramref name="path"/> as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        BeginDrawing();
+        _renderer.Render(_world, _window.Width, _window.Height);
+        bool saved = _window.SaveScreenshot(path);
+        EndDrawing();
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        _engine.Input.RemoveSource(_input);
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text;
+using Chalk.InputModel;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Chalk.Raylib;
+
+/// <summary>
+/// The window's keyboard and mouse as an input source: every engine key, the pointer position, buttons and wheel,
+/// the characters typed this frame; and it applies the cursor lock and visibility the game asks for.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly KeyboardKey[] DeviceKeys = BuildKeyTable();
+    private readonly StringBuilder _typed = new();
+    private bool _cursorLocked;
+    private bool _cursorVisible = true;
+
+    /// <summary>After a test script, before the keyboard bindings that read these keys.</summary>
+    public int Order => 10;
+
+    public void Feed(InputState state)
+    {
+        for (int i = 1; i < DeviceKeys.Length; i++)
+        {
+            if (DeviceKeys[i] != KeyboardKey.Null) state.SetKey((Key)i, IsKeyDown(DeviceKeys[i]));
+        }
+        state.PointerPosition = GetMousePosition();
+        state.SetPointerButton(PointerButton.Left, IsMouseButtonDown(MouseButton.Left));
+        state.SetPointerButton(PointerButton.Right, IsMouseButtonDown(MouseButton.Right));
+        state.SetPointerButton(PointerButton.Middle, IsMouseButtonDown(MouseButton.Middle));
+        state.ScrollDelta += GetMouseWheelMove();
+
+        _typed.Clear();
+        for (int c = GetCharPressed(); c > 0; c = GetCharPressed())
+        {
+            if (c >= 32 && Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c));
+        }
+        if (_typed.Length > 0) state.TypedText += _typed.ToString();
+
+        ApplyCursor(state);
+    }
+
+    private void ApplyCursor(InputState state)
+    {
+        if (state.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = state.CursorLocked;
+            if (_cursorLocked) DisableCursor();
+            else EnableCursor();
+            _cursorVisible = !_cursorLocked;
+        }
+        bool visible = state.CursorVisible && !_cursorLocked;
+        if (visible == _cursorVisible || _cursorLocked) return;
+        _cursorVisible = visible;
+        if (visible) ShowCursor();
+        else HideCursor();
+    }
+
+    /// <summary>The device key for each engine key, indexed by the engine key's number.</summary>
+    private static KeyboardKey[] BuildKeyTable()
+    {
+        var table = new KeyboardKey[(int)Key.Count];
+        for (int i = 0; i < 26; i++) table[(int)Key.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++) table[(int)Key.Alpha0 + i] = KeyboardKey.Zero + i;
+        for (int i = 0; i < 12; i++) table[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        (Key, KeyboardKey)[] others =
+        [
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+        ];
+        foreach ((Key key, KeyboardKey device) in others) table[(int)key] = device;
+        return table;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Chalk.Rendering;
+
+/// <summary>
+/// Triangles built in code: positions, normals and texture coordinates per vertex, and triangle indices split
+/// into sub-meshes that each take their own material. Front faces wind clockwise seen from outside, so
+/// <c>Vector3.Cross(b - a, c - a)</c> points out of the surface. A renderer backend uploads a mesh once and again
+/// only after it changes (<see cref="Version"/>).
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>Backends index vertices with 16 bits.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private SubMesh[] _subMeshes = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+    public Vector3[] Vertices { get; private set; } = [];
+    public Vector3[] Normals { get; private set; } = [];
+    public Vector2[] Uvs { get; private set; } = [];
+    public int[] Indices { get; private set; } = [];
+    public IReadOnlyList<SubMesh> SubMeshes => _subMeshes;
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Rises on every change; backends compare it with what they uploaded.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount => Vertices.Length;
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>What a backend keeps for this mesh (its uploaded buffers); the engine never reads it.</summary>
+    internal object? BackendData { get; set; }
+
+    /// <summary>
+    /// Replaces the whole mesh. Without <paramref name="subMeshes"/> all indices form one sub-mesh. Throws when the
+    /// arrays disagree in length, an index is out of range, or a sub-mesh range is not whole triangles inside the
+    /// index list.
+    /// </summary>
+    public void SetData(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, SubMesh[]? subMeshes = null)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(uvs);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (vertices.Length > MaxVertices) throw new ArgumentException($"Mesh \"{Name}\" has {vertices.Length} vertices; at most {MaxVertices} are allowed.");
+        if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
+            throw new ArgumentException($"Mesh \"{Name}\" needs one normal and one texture coordinate per vertex.");
+        if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh \"{Name}\" has {indices.Length} indices, not whole triangles.");
+        foreach (int index in indices)
+        {
+            if ((uint)index >= (uint)vertices.Length) throw new ArgumentException($"Mesh \"{Name}\" has index {index} outside its {vertices.Length} vertices.");
+        }
+        subMeshes ??= [new SubMesh(0, indices.Length)];
+        foreach (SubMesh s in subMeshes)
+        {
+            if (s.IndexStart < 0 || s.IndexCount < 0 || s.IndexStart + s.IndexCount > indices.Length || s.IndexStart % 3 != 0 || s.IndexCount % 3 != 0)
+                throw new ArgumentException($"Mesh \"{Name}\" has sub-mesh {s} outside its {indices.Length} indices or not whole triangles.");
+        }
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+        _subMeshes = subMeshes;
+        MarkChanged();
+    }
+
+    /// <summary>New texture coordinates (decals, scrolling); the geometry stays.</summary>
+    public void SetUvs(Vector2[] uvs)
+    {
+        if (uvs.Length != Vertices.Length) throw new ArgumentException($"Mesh \"{Name}\" needs {Vertices.Length} texture coordinates, got {uvs.Length}.");
+        Uvs = uvs;
+        Version++;
+    }
+
+    /// <summary>Call after editing the arrays in place: bounds are measured again and backends upload anew.</summary>
+    public void MarkChanged()
+    {
+        Bounds = Bounds.Enclosing(Vertices);
+        Version++;
+    }
+
+    public override string ToString() => Name;
+}

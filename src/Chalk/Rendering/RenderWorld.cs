@@ -1,0 +1,74 @@
+using Chalk.Cameras;
+
+namespace Chalk.Rendering;
+
+/// <summary>
+/// What there is to draw: the live renderers, lights, cameras and scene render settings, kept up to date as
+/// components go live and stop, so a backend never walks the scene. Also the size of the screen drawn to.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<RenderSettings> _settings = new();
+    private readonly RenderSettings _defaultSettings = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Live cameras in the order they went live.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The render settings made live last, or a sunny default.</summary>
+    public RenderSettings Settings => _settings.Count > 0 ? _settings[^1] : _defaultSettings;
+
+    /// <summary>Pixels of the surface drawn to; a window backend keeps it current, headless runs keep 1280x720.</summary>
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>The first live camera tagged "MainCamera", else the first live camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                if (_cameras[i].CompareTag(Camera.MainCameraTag)) return _cameras[i];
+            }
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    internal void Add(MeshRenderer renderer)
+    {
+        renderer.RenderIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    /// <summary>Swaps the last renderer into the leaving one's slot: drawing order does not matter.</summary>
+    internal void Remove(MeshRenderer renderer)
+    {
+        int i = renderer.RenderIndex;
+        if (i < 0 || i >= _renderers.Count || _renderers[i] != renderer) return;
+        MeshRenderer last = _renderers[^1];
+        _renderers[i] = last;
+        last.RenderIndex = i;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        renderer.RenderIndex = -1;
+    }
+
+    internal void Add(Light light) => _lights.Add(light);
+    internal void Remove(Light light) => _lights.Remove(light);
+    internal void Add(Camera camera) => _cameras.Add(camera);
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+    internal void Add(RenderSettings settings) => _settings.Add(settings);
+    internal void Remove(RenderSettings settings) => _settings.Remove(settings);
+}

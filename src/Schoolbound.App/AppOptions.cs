@@ -1,0 +1,22 @@
+namespace Schoolbound.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public const string DefaultScene = "Playground";
+
+    public string Scene { get; init; } = DefaultScene;
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seconds each frame advances; null means real frame time in a window, 1/60 s headless.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public string? DataDirectory { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+}

@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Schoolbound.App;
+
+/// <summary>The game's command line, turned into <see cref="AppOptions"/> or one line saying what is wrong.</summary>
+public static class CommandLine
+{
+    private static readonly Option<string> SceneOption = new("--scene") { Description = "Start scene name", DefaultValueFactory = _ => AppOptions.DefaultScene };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window" };
+    private static readonly Option<int?> FramesOption = new("--frames") { Description = "Run this many frames, then exit" };
+    private static readonly Option<float?> FixedDtOption = new("--fixed-dt") { Description = "Fixed frame time in seconds" };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the last frame to this PNG file at exit" };
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for preferences and the log file" };
+    private static readonly Option<string?> SizeOption = new("--size") { Description = "Window size, WIDTHxHEIGHT" };
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Open full screen" };
+
+    public static RootCommand CreateCommand()
+    {
+        var command = new RootCommand("Schoolbound");
+        command.Options.Add(SceneOption);
+        command.Options.Add(HeadlessOption);
+        command.Options.Add(FramesOption);
+        command.Options.Add(FixedDtOption);
+        command.Options.Add(ScreenshotOption);
+        command.Options.Add(DataDirOption);
+        command.Options.Add(SizeOption);
+        command.Options.Add(FullscreenOption);
+        return command;
+    }
+
+    /// <summary>The options, or null with <paramref name="error"/> set to a one-line reason.</summary>
+    public static AppOptions? Read(ParseResult result, out string? error)
+    {
+        error = null;
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+        int? frames = result.GetValue(FramesOption);
+        float? fixedDt = result.GetValue(FixedDtOption);
+        string? screenshot = result.GetValue(ScreenshotOption);
+        bool headless = result.GetValue(HeadlessOption);
+        string scene = result.GetValue(SceneOption) ?? AppOptions.DefaultScene;
+        (int width, int height) = (1280, 720);
+
+        if (frames is < 1) error = $"--frames must be 1 or more, not {frames}.";
+        else if (fixedDt is { } dt && !(dt > 0f && dt <= 1f)) error = $"--fixed-dt must be more than 0 and at most 1 second, not {dt.ToString(CultureInfo.InvariantCulture)}.";
+        else if (string.IsNullOrWhiteSpace(scene)) error = "--scene needs a scene name.";
+        else if (screenshot is not null && headless) error = "--screenshot needs a window; it cannot be used with --headless.";
+        else if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"--screenshot must name a .png file, not \"{screenshot}\".";
+        else if (result.GetValue(SizeOption) is { } size && !TryParseSize(size, out width, out height)) error = $"--size must be WIDTHxHEIGHT (for example 1280x720), not \"{size}\".";
+        if (error is not null) return null;
+
+        return new AppOptions
+        {
+            Scene = scene,
+            Headless = headless,
+            Frames = frames,
+            FixedDeltaTime = fixedDt,
+            ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
+            DataDirectory = result.GetValue(DataDirOption) is { } dir ? Path.GetFullPath(dir) : null,
+            Width = width,
+            Height = height,
+            Fullscreen = result.GetValue(FullscreenOption),
+        };
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+    }
+}

@@ -1,0 +1,70 @@
+using Chalk;
+using Chalk.InputModel;
+using Chalk.Raylib;
+using Chalk.Storage;
+using Schoolbound.Core;
+
+namespace Schoolbound.App;
+
+/// <summary>
+/// Starts the engine with the game loaded, opens the start scene and runs it headless or in a window.
+/// Exit codes: 0 done; 1 a headless run logged errors, or the screenshot could not be written; 2 the game could
+/// not start (unknown scene, no window).
+/// </summary>
+public static class GameRunner
+{
+    public const int Success = 0;
+    public const int RunFailed = 1;
+    public const int StartFailed = 2;
+
+    public static int Run(AppOptions options, TextWriter stderr)
+    {
+        // Game components resolve by name from the game assembly, so it must be loaded before any scene is read.
+        _ = typeof(GameManager).Assembly;
+
+        string preferencesPath = PreferenceStore.DefaultPath(options.DataDirectory);
+        var errors = new ErrorCollector();
+        using var engine = new Engine(new EngineOptions
+        {
+            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
+            PreferencesPath = preferencesPath,
+            LogFilePath = Path.Combine(Path.GetDirectoryName(preferencesPath)!, "schoolbound.log"),
+        });
+        engine.Log.AddSink(errors);
+        engine.Input.AddSource(KeyboardBindings.CreateDefault());
+        if (!engine.Scenes.Exists(AppOptions.DefaultScene)) engine.Scenes.CodeScenes.Register(AppOptions.DefaultScene, PlaygroundScene.Build);
+
+        if (!engine.Scenes.Exists(options.Scene))
+        {
+            stderr.WriteLine($"schoolbound: unknown start scene \"{options.Scene}\".");
+            return StartFailed;
+        }
+
+        return options.Headless ? HeadlessRun.Run(engine, options, errors, stderr) : RunWindowed(engine, options, stderr);
+    }
+
+    private static int RunWindowed(Engine engine, AppOptions options, TextWriter stderr)
+    {
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(engine, new RaylibWindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        }
+        catch (Exception e) when (e is WindowOpenException or InvalidOperationException)
+        {
+            stderr.WriteLine($"schoolbound: {e.Message}");
+            return StartFailed;
+        }
+        using (host)
+        {
+            engine.Scenes.LoadNow(options.Scene);
+            host.Run(options.Frames, options.FixedDeltaTime);
+            if (options.ScreenshotPath is { } path && !host.SaveScreenshot(path))
+            {
+                stderr.WriteLine($"schoolbound: the screenshot could not be written to \"{path}\".");
+                return RunFailed;
+            }
+        }
+        return Success;
+    }
+}

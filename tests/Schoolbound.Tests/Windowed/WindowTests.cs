@@ -1,0 +1,79 @@
+using System.Numerics;
+using Chalk;
+using Chalk.Cameras;
+using Chalk.Raylib;
+using Chalk.Rendering;
+using Chalk.SceneModel;
+using Schoolbound.App;
+
+namespace Schoolbound.Tests.Windowed;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "schoolbound-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [WindowedFact]
+    public void The_app_draws_the_playground_and_writes_the_screenshot_where_asked()
+    {
+        string shot = Path.Combine(_folder, "nested", "shot.png");
+        var stderr = new StringWriter();
+
+        int exit = GameRunner.Run(new AppOptions { Frames = 5, FixedDeltaTime = 1f / 60f, ScreenshotPath = shot, DataDirectory = _folder, Width = 640, Height = 360 }, stderr);
+
+        Assert.True(exit == 0, stderr.ToString());
+        Screenshot image = Screenshot.Load(shot);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() >= 12, $"only {image.DistinctColours()} colours: the frame looks blank");
+        // Sky at the top, lawn along the bottom edge, the yellow bus on the left.
+        Assert.Contains(image.Where(c => c.B > c.R + 30), p => p.Y < 40);
+        Assert.Contains(image.Where(c => c.G > c.R + 30 && c.G > c.B + 30), p => p.Y > 330);
+        Assert.Contains(image.Where(c => c.R > 180 && c.G > 120 && c.B < 90), p => p.X < 320);
+    }
+
+    [WindowedFact]
+    public void Things_to_the_cameras_right_are_drawn_on_the_right()
+    {
+        using var host = new EngineHost();
+        host.BuildScene("Sides", b =>
+        {
+            b.AddComponent<Camera>(b.CreateObject("Camera")).Clear = CameraClear.SolidColor;
+            b.AddComponent<Light>(b.CreateObject("Sun")).Transform.LocalEulerAngles = new Vector3(30f, 20f, 0f);
+            Box(b, new Vector3(2f, 0f, 6f), Color.Red);
+            Box(b, new Vector3(-2f, 0f, 6f), Color.Blue);
+            Box(b, new Vector3(0f, 2f, 6f), Color.Green);
+        });
+        string shot = Path.Combine(_folder, "sides.png");
+
+        using (var window = new RaylibHost(host.Engine, new RaylibWindowOptions { Width = 640, Height = 360 }))
+        {
+            window.Run(frameLimit: 3, fixedFrameTime: 1f / 60f);
+            Assert.True(window.SaveScreenshot(shot));
+        }
+
+        Screenshot image = Screenshot.Load(shot);
+        static bool Strong(byte main, byte a, byte b) => main > 60 && main > a * 2 && main > b * 2;
+        (int X, int Y)[] red = image.Where(c => Strong(c.R, c.G, c.B)).ToArray();
+        (int X, int Y)[] blue = image.Where(c => Strong(c.B, c.R, c.G)).ToArray();
+        (int X, int Y)[] green = image.Where(c => Strong(c.G, c.R, c.B)).ToArray();
+        Assert.NotEmpty(red);
+        Assert.NotEmpty(blue);
+        Assert.NotEmpty(green);
+        Assert.All(red, p => Assert.True(p.X > 320));
+        Assert.All(blue, p => Assert.True(p.X < 320));
+        Assert.All(green, p => Assert.True(p.Y < 180));
+    }
+
+    private static void Box(SceneBuilder b, Vector3 position, Color color)
+    {
+        SceneObject o = b.CreateObject("Box");
+        o.Transform.LocalPosition = position;
+        MeshRenderer r = b.AddComponent<MeshRenderer>(o);
+        r.Shape = PrimitiveShape.Box;
+        r.Color = color;
+    }
+}
