@@ -34,6 +34,22 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void A_window_that_cannot_open_stops_the_start_with_one_line()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var stderr = new StringWriter();
+            int exit = GameRunner.Run(new AppOptions { Frames = 1, DataDirectory = _folder }, stderr);
+
+            Assert.Equal(GameRunner.StartFailed, exit);
+            Assert.Equal("schoolbound: the window could not be opened: no display is available (DISPLAY is not set).", stderr.ToString().TrimEnd());
+        }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", display); }
+    }
+
+    [Fact]
     public void A_headless_run_fails_when_an_error_was_logged_and_prints_it()
     {
         using var host = new EngineHost();
