@@ -15,7 +15,7 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(RaylibWindowOptions options)
     {
         if (options.Width <= 0 || options.Height <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The window needs a positive size.");
-        if (DisplayProbe.Problem() is { } problem) throw new WindowOpenException($"the window could not be opened: {problem}.");
+        using DisplayProbe display = DisplayProbe.Connect();
         SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
