@@ -1,0 +1,68 @@
+using System.Numerics;
+using Chalk;
+using Chalk.SceneModel;
+using Schoolbound.Core;
+
+namespace Schoolbound.Characters;
+
+/// <summary>
+/// The player's driver: each frame, through the game manager's tick list, turns the touch axes and buttons into a
+/// camera-relative move (halved while walking) and a jump request for the <see cref="GroundMechanics"/> beside it.
+/// </summary>
+public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
+{
+    /// <summary>When false the character is given a zero move each frame.</summary>
+    public bool CanControl = true;
+
+    /// <summary>The camera whose view makes the move camera-relative; world axes when unset.</summary>
+    public Transform? m_Cam;
+
+    private GroundMechanics m_Character = null!;
+    private Vector3 m_CamForward;
+    private Vector3 m_Move;
+    private bool m_Jump;
+    private bool m_Run;
+
+    private IUpdateOptimizer Ticked => this;
+
+    protected override void OnEnable() => Ticked.AddUpdate();
+
+    protected override void OnDisable() => Ticked.RemoveUpdate();
+
+    protected override void Start() => Init();
+
+    public void Init()
+    {
+        m_Character = GetComponent<GroundMechanics>()!;
+    }
+
+    public void TickUpdate() => InputHandler();
+
+    private void InputHandler()
+    {
+        if (!CanControl)
+        {
+            m_Character.Move(Vector3.Zero, false);
+            return;
+        }
+
+        float h = Input.GetAxis("Horizontal");
+        float v = Input.GetAxis("Vertical");
+        if (!m_Jump) m_Jump = Input.GetButtonDown("Jump");
+
+        if (m_Cam is not null)
+        {
+            Vector3 camForward = m_Cam.Forward;
+            m_CamForward = MathX.NormalizedOrZero(new Vector3(camForward.X, 0f, camForward.Z));
+            m_Move = v * m_CamForward + h * m_Cam.Right;
+        }
+        else m_Move = v * Vector3.UnitZ + h * Vector3.UnitX;
+
+        if (Input.GetButtonDown("Run")) m_Run = !m_Run;
+        // Walking reaches at most half the forward amount.
+        if (!m_Run) m_Move *= 0.5f;
+
+        m_Character.Move(m_Move, m_Jump);
+        m_Jump = false;
+    }
+}
