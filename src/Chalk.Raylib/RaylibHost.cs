@@ -1,11 +1,13 @@
+using Chalk.Audio;
 using Chalk.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Chalk.Raylib;
 
 /// <summary>
-/// Runs an engine in a window: each frame the engine steps (input from the window's devices), the render world
-/// is drawn, then the frame ends. The loop stops at the close button, a quit request or a frame limit.
+/// Runs an engine in a window: each frame the engine steps (input from the window's keyboard, mouse and
+/// gamepad), the render world is drawn and the interface over it, then the frame ends. The loop stops at the
+/// close button, a quit request or a frame limit. Sound plays through the default output when there is one.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -13,20 +15,29 @@ public sealed class RaylibHost : IDisposable
     private readonly RenderWorld _world;
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibUiRenderer _ui;
     private readonly RaylibInput _input = new();
+    private readonly RaylibGamepad _gamepad = new();
 
     public RaylibHost(Engine engine, RaylibWindowOptions options)
     {
         _engine = engine;
         _world = engine.GetSystem<RenderWorld>();
         _window = new RaylibWindow(options);
-        try { _renderer = new RaylibRenderer(); }
+        try
+        {
+            _renderer = new RaylibRenderer();
+            _ui = new RaylibUiRenderer(engine);
+        }
         catch
         {
+            _renderer?.Dispose();
             _window.Dispose();
             throw;
         }
         engine.Input.AddSource(_input);
+        engine.Input.AddSource(_gamepad);
+        engine.GetSystem<AudioSystem>().Device = RaylibAudioDevice.TryOpen();
         _world.SetScreenSize(_window.Width, _window.Height);
     }
 
@@ -44,7 +55,7 @@ public sealed class RaylibHost : IDisposable
             _window.SetTargetFrameRate(_engine.Clock.TargetFrameRate);
             _engine.RunFrame(fixedFrameTime ?? GetFrameTime());
             BeginDrawing();
-            _renderer.Render(_world, _window.Width, _window.Height);
+            Draw();
             EndDrawing();
             _engine.EndFrame();
             FramesRun++;
@@ -55,15 +66,24 @@ public sealed class RaylibHost : IDisposable
     public bool SaveScreenshot(string path)
     {
         BeginDrawing();
-        _renderer.Render(_world, _window.Width, _window.Height);
+        Draw();
         bool saved = _window.SaveScreenshot(path);
         EndDrawing();
         return saved;
     }
 
+    private void Draw()
+    {
+        _renderer.Render(_world, _window.Width, _window.Height);
+        _ui.Draw();
+    }
+
     public void Dispose()
     {
         _engine.Input.RemoveSource(_input);
+        _engine.Input.RemoveSource(_gamepad);
+        _engine.FindSystem<AudioSystem>()?.Device = null;
+        _ui.Dispose();
         _renderer.Dispose();
         _window.Dispose();
     }

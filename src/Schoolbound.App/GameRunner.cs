@@ -31,8 +31,7 @@ public static class GameRunner
             LogFilePath = Path.Combine(Path.GetDirectoryName(preferencesPath)!, "schoolbound.log"),
         });
         engine.Log.AddSink(errors);
-        engine.Input.AddSource(KeyboardBindings.CreateDefault());
-        if (!engine.Scenes.Exists(AppOptions.DefaultScene)) engine.Scenes.CodeScenes.Register(AppOptions.DefaultScene, PlaygroundScene.Build);
+        AddInputBindings(engine);
 
         if (!engine.Scenes.Exists(options.Scene))
         {
@@ -41,6 +40,17 @@ public static class GameRunner
         }
 
         return options.Headless ? HeadlessRun.Run(engine, options, errors, stderr) : RunWindowed(engine, options, stderr);
+    }
+
+    /// <summary>The built-in keyboard and gamepad bindings plus the content's own (content/settings/input.json).</summary>
+    private static void AddInputBindings(Engine engine)
+    {
+        var keyboard = KeyboardBindings.CreateDefault();
+        var gamepad = GamepadBindings.CreateDefault();
+        string settings = Path.Combine(engine.Options.ContentDirectory, "settings", "input.json");
+        InputBindingSettings.Load(settings, engine.Log).ApplyTo(keyboard, gamepad, engine.Log);
+        engine.Input.AddSource(keyboard);
+        engine.Input.AddSource(gamepad);
     }
 
     private static int RunWindowed(Engine engine, AppOptions options, TextWriter stderr)
