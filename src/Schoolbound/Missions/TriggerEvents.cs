@@ -36,6 +36,8 @@ public sealed class TriggerEvents : Behaviour
         {
             OnTriggerExitEvent?.Invoke();
             if (Attached(OnExitConditionalEvents)) OnExitConditionalEvents!.OnEvent();
+            // Leaving the volume withdraws an interaction button offered on the same object.
+            GetComponent<ButtonEventsAssign>()?.Button?.SceneObject.SetActive(false);
         }
     }
 
