@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk.Animation;
+using Chalk.PhysicsModel;
 using Chalk.SceneModel;
 
 namespace Chalk.Tests.Animation;
@@ -129,6 +130,31 @@ public sealed class IkTests
         Assert.Equal(flatLeft + left * weight, leftFoot.Position.Y, 2);
         Assert.Equal(flatRight + right * weight, rightFoot.Position.Y, 2);
         Assert.Equal(hipsFlat + MathF.Min(Math.Min(left, right), 0f) * weight, rig.GetBone(HumanoidBone.Hips).Position.Y, 2);
+    }
+
+    [Fact]
+    public void TheGrounderFindsRealGroundWithPhysicsRaysAndIgnoresTheCharactersOwnColliders()
+    {
+        using EngineHost host = HumanoidFixture.Host();
+        HumanoidRig? rig = null;
+        host.BuildScene("Step", b =>
+        {
+            SceneObject floor = b.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            b.AddComponent<BoxCollider>(floor).Size = new Vector3(10f, 1f, 10f);
+            SceneObject step = b.CreateObject("Step");
+            step.Transform.Position = new Vector3(-1.04f, 0.06f, 0f);
+            b.AddComponent<BoxCollider>(step).Size = new Vector3(2f, 0.12f, 2f);
+            SceneObject o = b.CreateObject("Person");
+            rig = b.AddComponent<HumanoidRig>(o);
+            b.AddComponent<Animator>(o).Controller = AnimatorController.Load("humanoid");
+            b.AddComponent<CapsuleCollider>(o).Center = new Vector3(0f, 0.9f, 0f);
+            b.AddComponent<Grounder>(o);
+        });
+        host.Step(60);
+        float ankle = HumanoidSkeleton.AnkleHeight * HumanoidRig.ScaleOf(HumanoidPreset.Pupil);
+        Assert.Equal(0.12f + ankle, rig!.GetBone(HumanoidBone.LeftFoot).Position.Y, 2);
+        Assert.Equal(ankle, rig.GetBone(HumanoidBone.RightFoot).Position.Y, 2);
     }
 
     [Fact]
