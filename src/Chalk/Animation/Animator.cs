@@ -105,17 +105,27 @@ public sealed class Animator : Component
 
     public string GetLayerName(int layer) => Layer(layer)?.Definition.Name ?? "";
 
-    protected override void OnEnable() => Engine.Current.GetSystem<AnimationSystem>().Animators.Add(this);
+    /// <summary>Finds the bones again at the next animation stage (after bones were added or replaced).</summary>
+    public void Rebind() => _pose = null;
+
+    protected override void OnEnable()
+    {
+        // Bones may have been built since the last binding (a rig builds its body when it is created).
+        if (_pose is { MissesBones: true }) _pose = null;
+        Engine.Current.GetSystem<AnimationSystem>().Animators.Add(this);
+    }
+
     protected override void OnDisable() => Engine.Current.GetSystem<AnimationSystem>().Animators.Remove(this);
 
     /// <summary>One frame: state machines, pose, root motion, IK callbacks.</summary>
     internal void Advance(float deltaTime)
     {
         if (Bound() is null) return;
+        _pose ??= BindPose(_bound!);
         float dt = deltaTime * Speed;
         for (int i = 0; i < _layers.Length; i++) _layers[i].Update(dt, _values);
 
-        PoseBuffer pose = _pose!;
+        PoseBuffer pose = _pose;
         pose.Begin();
         for (int i = 0; i < _layers.Length; i++)
         {
@@ -208,23 +218,29 @@ public sealed class Animator : Component
         if (Controller == _bound) return _bound;
         _bound = Controller;
         if (_bound is null) return null;
-        _pose = new PoseBuffer(Transform);
+        _pose = null;
         _values = _bound.Parameters.Select(p => p.DefaultValue).ToArray();
         _velocities = new float[_values.Length];
         ControllerLayer[] layers = _bound.Layers;
-        foreach (ControllerLayer layer in layers)
-        {
-            foreach (ControllerState state in layer.States)
-            {
-                foreach (AnimationClip clip in state.Motion.Clips) _pose.Bind(clip);
-            }
-        }
-        _space = _pose.Space;
-        _masks = layers.Select(l => l.Mask.Length == 0 ? null : _pose.MaskOf(l.Mask)).ToArray();
         _behaviours = layers.Select(l => l.States.Select(s => s.Behaviours.Select(d => d.Create()).ToArray()).ToArray()).ToArray();
         _layers = new LayerPlayback[layers.Length];
         for (int i = 0; i < layers.Length; i++) _layers[i] = new LayerPlayback(this, layers[i], i);
         return _bound;
+    }
+
+    private PoseBuffer BindPose(AnimatorController controller)
+    {
+        var pose = new PoseBuffer(Transform);
+        foreach (ControllerLayer layer in controller.Layers)
+        {
+            foreach (ControllerState state in layer.States)
+            {
+                foreach (AnimationClip clip in state.Motion.Clips) pose.Bind(clip);
+            }
+        }
+        _space = pose.Space;
+        _masks = controller.Layers.Select(l => l.Mask.Length == 0 ? null : pose.MaskOf(l.Mask)).ToArray();
+        return pose;
     }
 
     private LayerPlayback? Layer(int layer)

@@ -20,6 +20,7 @@ public sealed class ClipAnimation : Component
 
     private readonly List<ClipState> _states = new();
     private PoseBuffer? _pose;
+    private bool _statesMade;
     private bool _autoPlayed;
 
     public int ClipCount => _states.Count;
@@ -124,8 +125,13 @@ public sealed class ClipAnimation : Component
 
     protected override void OnCreate() => EnsureStates();
 
+    /// <summary>Finds the bones again at the next animation stage (after bones were added or replaced).</summary>
+    public void Rebind() => _pose = null;
+
     protected override void OnEnable()
     {
+        // Bones may have been built since the last binding (a rig builds its body when it is created).
+        if (_pose is { MissesBones: true }) _pose = null;
         Engine.Current.GetSystem<AnimationSystem>().ClipAnimations.Add(this);
         if (PlayAutomatically && !_autoPlayed && Clip is not null)
         {
@@ -151,8 +157,8 @@ public sealed class ClipAnimation : Component
 
     private void EnsureStates()
     {
-        if (_pose is not null) return;
-        _pose = new PoseBuffer(Transform);
+        if (_statesMade) return;
+        _statesMade = true;
         if (Clip is not null && !Clips.Contains(Clip)) _states.Add(new ClipState(Clip.Name, Clip, WrapMode));
         foreach (AnimationClip clip in Clips) _states.Add(new ClipState(clip.Name, clip, WrapMode));
     }
@@ -179,7 +185,7 @@ public sealed class ClipAnimation : Component
         }
         if (!any) return;
 
-        PoseBuffer pose = _pose!;
+        PoseBuffer pose = _pose ??= new PoseBuffer(Transform);
         pose.Begin();
         int layer = lowestLayer;
         while (true)

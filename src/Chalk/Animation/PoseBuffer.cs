@@ -33,6 +33,9 @@ internal sealed class PoseBuffer
     public PoseBuffer(Transform root) => _root = root;
 
     public int BoneCount => _bones.Count;
+
+    /// <summary>True when some clip names a bone that was not found.</summary>
+    public bool MissesBones { get; private set; }
     public Transform Bone(int slot) => _bones[slot];
 
     /// <summary>
@@ -88,6 +91,7 @@ internal sealed class PoseBuffer
                 _slots[slot].RestScale = found.LocalScale;
             }
         }
+        if (slot < 0) MissesBones = true;
         _slotsByBone[bone] = slot;
         return slot;
     }

@@ -90,6 +90,24 @@ public sealed class HumanoidRigTests
     }
 
     [Fact]
+    public void AnAnimatorToldWhatToPlayBeforeTheRigBuiltItsBonesStillPosesThem()
+    {
+        using EngineHost host = HumanoidFixture.Host();
+        HumanoidRig? rig = null;
+        host.BuildScene("Early", b =>
+        {
+            SceneObject o = b.CreateObject("Person");
+            rig = b.AddComponent<HumanoidRig>(o);
+            Animator animator = b.AddComponent<Animator>(o);
+            animator.Controller = AnimatorController.Load("humanoid");
+            animator.Play("wave");
+            animator.SetBool("Action", true);
+        });
+        host.Step(10);
+        Assert.True(rig!.GetBone(HumanoidBone.RightUpperArm).LocalEulerAngles.Z > 100f);
+    }
+
+    [Fact]
     public void TheLibraryHasEveryClipTheCharactersUse()
     {
         ClipSet set = HumanoidClipLibrary.Build();
