@@ -1,0 +1,90 @@
+using System.Numerics;
+using Chalk;
+using Chalk.InputModel;
+using Chalk.SceneModel;
+using Chalk.UI;
+using Schoolbound.Core;
+using Schoolbound.UI;
+
+namespace Schoolbound.Tests.UI;
+
+/// <summary>The shipped in-game interface template, played through its own sandbox scene with the pointer.</summary>
+public sealed class InGameCanvasTests : IDisposable
+{
+    private readonly EngineHost _host = new(frameTime: 0.05f, contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
+
+    public InGameCanvasTests()
+    {
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        Assert.True(_host.Engine.Scenes.LoadNow("SandboxUi"), string.Join("\n", _host.Log.Errors));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static UIManager UI => UIManager.Instance!;
+
+    private void Click(string path)
+    {
+        RectTransform target = Find(path).GetComponent<RectTransform>()!;
+        _host.Script.PointerPosition = target.ScreenRect.Center;
+        _host.Script.HoldPointer(PointerButton.Left);
+        _host.Step();
+        _host.Script.ReleasePointer(PointerButton.Left);
+        _host.Step();
+    }
+
+    private static SceneObject Find(string path) => Scenes.Find("InGameCanvas")!.Transform.Find(path)!.SceneObject;
+
+    [Fact]
+    public void FaderRevealsTheScene_ControlsFadeIn_AndTheHelpSentenceIsTyped()
+    {
+        _host.Step();
+        Click("PauseButton");
+        Assert.False(UI.pausePan!.ActiveSelf);
+
+        _host.RunFor(3f);
+        Assert.Equal(0f, Find("Fader").GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(1f, UI.ControlsGroup!.Alpha, 3);
+        Assert.True(UI.infoPanel!.ActiveSelf);
+        Assert.StartsWith("Walk to", UI.infoText!.Text);
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void PauseStopsTime_ResumeRestartsIt()
+    {
+        _host.RunFor(2.5f);
+        Click("PauseButton");
+        Assert.True(UI.pausePan!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Sound.Paused);
+
+        Click("PausePanel/Resume");
+        Assert.False(UI.pausePan.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Sound.Paused);
+    }
+
+    [Fact]
+    public void OnScreenControls_FeedTheNamedInput()
+    {
+        _host.RunFor(4f);
+        Vector2 stick = Find("Controls/Stick").GetComponent<RectTransform>()!.ScreenRect.Center;
+        _host.Script.Touch(1, stick);
+        _host.Script.Touch(2, Find("Controls/Jump").GetComponent<RectTransform>()!.ScreenRect.Center);
+        _host.Step();
+        _host.Script.Touch(1, stick + new Vector2(110f, 0f));
+        _host.Step();
+        Assert.Equal(1f, Chalk.Input.GetAxis("Horizontal"), 3);
+        Assert.True(Chalk.Input.GetButton("Jump"));
+    }
+
+    [Fact]
+    public void InfoOk_ClearsTheTextAndHidesThePanel()
+    {
+        _host.RunFor(7f);
+        Click("InfoPanel/Ok");
+        Assert.Equal("", UI.infoText!.Text);
+        Assert.False(UI.infoPanel!.ActiveSelf);
+    }
+}
