@@ -13,6 +13,7 @@ internal sealed class ContactTracker
     private readonly Action<Arbiter> _onBegin;
     private readonly List<Begun> _begun = new();
     private readonly List<Begun> _sending = new();
+    private readonly HashSet<ArbiterKey> _keys = new();
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -26,11 +27,9 @@ internal sealed class ContactTracker
 
     private void OnBegin(Arbiter arbiter)
     {
+        // Both bodies of a pair may be watched; the pair counts once.
         ArbiterKey key = arbiter.Handle.Data.Key;
-        for (int i = 0; i < _begun.Count; i++)
-        {
-            if (_begun[i].Key.Equals(key)) return;
-        }
+        if (!_keys.Add(key)) return;
         RigidBody a = arbiter.Body1, b = arbiter.Body2;
         if (a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic) return;
         _begun.Add(new Begun(key, a, b, a.Velocity.ToNumerics(), b.Velocity.ToNumerics()));
@@ -38,9 +37,14 @@ internal sealed class ContactTracker
 
     public void Dispatch()
     {
-        if (_begun.Count == 0) return;
+        if (_begun.Count == 0)
+        {
+            _keys.Clear();
+            return;
+        }
         _sending.AddRange(_begun);
         _begun.Clear();
+        _keys.Clear();
         for (int i = 0; i < _sending.Count; i++)
         {
             Begun contact = _sending[i];

@@ -207,6 +207,8 @@ public sealed class Rigidbody : Component
     {
         if (Body is null) return;
         RigidBody b = Body.Jitter;
+        // Scene files may hold a mass of zero or less; Jitter needs a positive one.
+        mass = MathF.Max(1e-4f, mass);
         if (!_customInertia)
         {
             try

@@ -198,4 +198,47 @@ public class RigidbodyTests
         Assert.Equal("Foot", hit.Collider.Name);
         Assert.Same(root.Body(), hit.Rigidbody);
     }
+
+    [Fact]
+    public void DisablingTheRigidbody_LeavesAStaticCollider_AndEnablingItAgainLetsItFall()
+    {
+        using var host = new EngineHost();
+        SceneObject box = null!;
+        host.BuildScene("Toggle", b =>
+        {
+            PhysicsScene.Floor(b);
+            box = PhysicsScene.Box(b, "Box", new Vector3(0f, 3f, 0f), Vector3.One, dynamic: true);
+        });
+        host.RunFor(0.2f);
+        box.Body().Enabled = false;
+        float held = box.Transform.Position.Y;
+
+        host.RunFor(1f);
+        Assert.Equal(held, box.Transform.Position.Y);
+        Assert.True(Chalk.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out PhysicsHit hit));
+        Assert.Null(hit.Rigidbody);
+
+        box.Body().Enabled = true;
+        host.RunFor(2f);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void MassOfZeroFromAScene_IsRaisedToAUsableMass()
+    {
+        using var host = new EngineHost();
+        Rigidbody body = null!;
+        host.BuildScene("Zero", b =>
+        {
+            SceneObject o = PhysicsScene.Box(b, "Box", Vector3.Zero, Vector3.One);
+            body = b.AddComponent<Rigidbody>(o);
+            typeof(Rigidbody).GetField("mass", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(body, 0f);
+        });
+
+        host.RunFor(0.5f);
+
+        Assert.True(body.Mass > 0f);
+        Assert.True(body.Transform.Position.Y < -0.5f);
+        Assert.Empty(host.Log.Errors);
+    }
 }
