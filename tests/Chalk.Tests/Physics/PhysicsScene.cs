@@ -7,28 +7,22 @@ namespace Chalk.Tests.Physics;
 /// <summary>Builders for small physics scenes.</summary>
 internal static class PhysicsScene
 {
-    public static SceneObject Box(SceneBuilder b, string name, Vector3 position, Vector3 size, bool dynamic = false, bool trigger = false, int layer = 0)
-    {
-        SceneObject o = b.CreateObject(name);
-        o.Transform.Position = position;
-        o.Layer = layer;
-        BoxCollider c = b.AddComponent<BoxCollider>(o);
-        c.Size = size;
-        c.IsTrigger = trigger;
-        if (dynamic) b.AddComponent<Rigidbody>(o);
-        return o;
-    }
+    public static SceneObject Box(SceneBuilder b, string name, Vector3 position, Vector3 size, bool dynamic = false, bool trigger = false, int layer = 0) =>
+        Place<BoxCollider>(b, name, position, dynamic, trigger, layer, c => c.Size = size);
 
     /// <summary>A static floor whose top is at y = 0.</summary>
     public static SceneObject Floor(SceneBuilder b, float size = 40f) => Box(b, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(size, 1f, size));
 
-    public static SceneObject Sphere(SceneBuilder b, string name, Vector3 position, float radius, bool dynamic = false, bool trigger = false, int layer = 0)
+    public static SceneObject Sphere(SceneBuilder b, string name, Vector3 position, float radius, bool dynamic = false, bool trigger = false, int layer = 0) =>
+        Place<SphereCollider>(b, name, position, dynamic, trigger, layer, c => c.Radius = radius);
+
+    private static SceneObject Place<T>(SceneBuilder b, string name, Vector3 position, bool dynamic, bool trigger, int layer, Action<T> shape) where T : Collider, new()
     {
         SceneObject o = b.CreateObject(name);
         o.Transform.Position = position;
         o.Layer = layer;
-        SphereCollider c = b.AddComponent<SphereCollider>(o);
-        c.Radius = radius;
+        T c = b.AddComponent<T>(o);
+        shape(c);
         c.IsTrigger = trigger;
         if (dynamic) b.AddComponent<Rigidbody>(o);
         return o;
