@@ -104,11 +104,15 @@ public abstract class Collider : Component
         _builtRotation = rotation;
     }
 
-    internal bool ScaleOrLayerChanged() => Transform.LossyScale != _builtScale || SceneObject.Layer != _builtLayer;
+    /// <summary>The data the shapes are made from (a mesh, a height field) changed since they were built.</summary>
+    internal virtual bool SourceChanged => false;
 
-    /// <summary>True when scale, layer or the place in its rigidbody changed since the shapes were built.</summary>
+    /// <summary>True when scale, layer or the shape's source changed since the shapes were built.</summary>
+    internal bool BuildInputsChanged() => Transform.LossyScale != _builtScale || SceneObject.Layer != _builtLayer || SourceChanged;
+
+    /// <summary>True when the build inputs or the place in its rigidbody changed since the shapes were built.</summary>
     internal bool PlacementChanged(Vector3 offset, Quaternion rotation) =>
-        ScaleOrLayerChanged()
+        BuildInputsChanged()
         || Vector3.DistanceSquared(offset, _builtOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, _builtRotation)) < 1f - 1e-7f;
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

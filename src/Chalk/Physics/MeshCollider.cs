@@ -1,21 +1,24 @@
 using System.Numerics;
+using Chalk.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Chalk.PhysicsModel;
 
 /// <summary>
-/// A collider made of a mesh's triangles (hits report the triangle, see <see cref="CollisionMesh.SubMeshOfTriangle"/>),
+/// A collider made of a mesh's triangles (hits report the triangle; <see cref="SubMeshOf"/> finds its sub-mesh),
 /// or, when <see cref="Convex"/>, of the convex hull of its vertices (which may move under a dynamic rigidbody).
+/// Editing the mesh rebuilds the collider at the next step.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    [Chalk.SceneModel.Setting] private CollisionMesh? mesh;
+    [Chalk.SceneModel.Setting] private Mesh? mesh;
     [Chalk.SceneModel.Setting] private bool convex;
 
     private readonly TriangleShapes _triangles = new();
+    private int _builtVersion = -1;
 
-    public CollisionMesh? Mesh
+    public Mesh? Mesh
     {
         get => mesh;
         set { mesh = value; Rebuild(); }
@@ -27,22 +30,35 @@ public sealed class MeshCollider : Collider
         set { if (convex != value) { convex = value; Rebuild(); } }
     }
 
-    /// <summary>Call after changing the mesh's arrays in place.</summary>
-    public void MeshChanged() => Rebuild();
+    /// <summary>The sub-mesh of the mesh that holds a triangle, or −1.</summary>
+    public int SubMeshOf(int triangleIndex)
+    {
+        if (mesh is null || triangleIndex < 0) return -1;
+        int index = triangleIndex * 3;
+        IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
+        for (int s = 0; s < parts.Count; s++)
+        {
+            if (index >= parts[s].IndexStart && index < parts[s].IndexStart + parts[s].IndexCount) return s;
+        }
+        return -1;
+    }
+
+    internal override bool SourceChanged => (mesh?.Version ?? -1) != _builtVersion;
 
     internal override int TriangleIndexOf(RigidBodyShape shape) => convex ? -1 : _triangles.SourceTriangleOf(shape);
 
     internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
     {
-        if (mesh is null || mesh.Vertices.Length == 0) return;
+        _builtVersion = mesh?.Version ?? -1;
+        if (mesh is null || mesh.VertexCount == 0) return;
         Vector3 c = Center;
         Vector3 Place(Vector3 v) => offset + Vector3.Transform((v + c) * scale, rotation);
         if (!convex)
         {
-            _triangles.Build(mesh.Vertices, mesh.Triangles, Place, shapes);
+            _triangles.Build(mesh.Vertices, mesh.Indices, Place, shapes);
             return;
         }
-        var points = new JVector[mesh.Vertices.Length];
+        var points = new JVector[mesh.VertexCount];
         for (int i = 0; i < points.Length; i++) points[i] = Place(mesh.Vertices[i]).ToJitter();
         try { shapes.Add(new PointCloudShape(points)); }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException) { Engine.Current.Log.Warning($"Mesh collider on \"{SceneObject.Path}\" is flat and cannot be convex."); }
@@ -52,11 +68,10 @@ public sealed class MeshCollider : Collider
     {
         if (mesh is null) return;
         Vector3[] v = mesh.Vertices;
-        int[] t = mesh.Triangles;
+        int[] t = mesh.Indices;
         Vector3 c = Center;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
-            if ((uint)t[i] >= v.Length || (uint)t[i + 1] >= v.Length || (uint)t[i + 2] >= v.Length) continue;
             Vector3 a = Transform.TransformPoint(v[t[i]] + c), b = Transform.TransformPoint(v[t[i + 1]] + c), d = Transform.TransformPoint(v[t[i + 2]] + c);
             draw.DrawLine(a, b, color);
             draw.DrawLine(b, d, color);

@@ -84,7 +84,7 @@ public sealed class PhysicsWorld : EngineSystem
             Collider c = _colliders[i];
             if (c.Body is not { } body) continue;
             bool inBody = body.Rigidbody is not null && body.Rigidbody.SceneObject != c.SceneObject;
-            if (!inBody && !c.ScaleOrLayerChanged()) continue;
+            if (!inBody && !c.BuildInputsChanged()) continue;
             PlacementInBody(c, body, out Vector3 offset, out Quaternion rotation);
             if (c.PlacementChanged(offset, rotation)) MarkDirty(c);
         }

@@ -96,24 +96,28 @@ public class QueryTests
     }
 
     [Fact]
-    public void MeshHit_ReportsTheTriangleAndItsSubMesh()
+    public void MeshHit_ReportsTheTriangleAndItsSubMesh_AndFollowsEditsToTheMesh()
     {
         using var host = new EngineHost();
-        MeshCollider mesh = null!;
-        host.BuildScene("Mesh", b =>
-        {
-            SceneObject o = b.CreateObject("Ground");
-            mesh = b.AddComponent<MeshCollider>(o);
-            Vector3[] v = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 0), new(1, 0, 1), new(2, 0, 0), new(2, 0, 1)];
-            mesh.Mesh = new CollisionMesh(v, [0, 1, 2, 2, 1, 3], [2, 3, 4, 4, 3, 5]);
-        });
+        MeshCollider collider = null!;
+        var mesh = new Chalk.Rendering.Mesh("Ground");
+        Vector3[] v = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 0), new(1, 0, 1), new(2, 0, 0), new(2, 0, 1)];
+        mesh.SetData(v, new Vector3[6], new Vector2[6], [0, 1, 2, 2, 1, 3, 2, 3, 4, 4, 3, 5], [new(0, 6), new(6, 6)]);
+        host.BuildScene("Mesh", b => collider = b.AddComponent<MeshCollider>(b.CreateObject("Ground")));
+        collider.Mesh = mesh;
 
         Assert.True(Chalk.Physics.Raycast(new Vector3(1.8f, 1f, 0.5f), -Vector3.UnitY, out PhysicsHit hit));
-
         Assert.Equal(3, hit.TriangleIndex);
-        Assert.Equal(1, mesh.Mesh!.SubMeshOfTriangle(hit.TriangleIndex));
+        Assert.Equal(1, collider.SubMeshOf(hit.TriangleIndex));
+        Assert.Equal(0, collider.SubMeshOf(1));
+        Assert.Equal(-1, collider.SubMeshOf(4));
         Assert.Equal(1f, hit.Normal.Y, 1e-3f);
-        Assert.Equal([4, 3, 5], mesh.Mesh.GetTriangles(1)[3..6].ToArray());
+
+        for (int i = 0; i < v.Length; i++) v[i].Y += 2f;
+        mesh.MarkChanged();
+        host.Step(2);
+        Assert.True(Chalk.Physics.Raycast(new Vector3(1.8f, 5f, 0.5f), -Vector3.UnitY, out hit));
+        Assert.Equal(2f, hit.Point.Y, 1e-3f);
     }
 
     [Fact]
