@@ -16,16 +16,13 @@ internal static class LitShader
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform vec4 uvTransform;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            // Engine textures count v upwards from the bottom row; GL textures here start at the top row.
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragTexCoord = vertexTexCoord;
             fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -37,6 +34,8 @@ internal static class LitShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform vec4 uvTransform;
+        uniform float worldUvSize;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int smoothShading;
@@ -52,7 +51,26 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform int fogMode;
         uniform vec3 fogParams;
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform mat4 lightViewProjection;
         out vec4 finalColor;
+
+        // How much sun reaches this point: 3x3 samples of the sun's depth, fading out at the map's edge.
+        float sunlight(vec3 n)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec4 p = lightViewProjection * vec4(fragPosition + n * 0.05, 1.0);
+            vec3 s = p.xyz / p.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += s.z - 0.0008 <= texture(shadowMap, s.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            vec2 edge = abs(s.xy - 0.5) * 2.0;
+            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
+        }
 
         float fogAmount(float d)
         {
@@ -64,21 +82,29 @@ internal static class LitShader
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
-            if (smoothShading == 0)
+            vec3 facet = cross(dFdx(fragPosition), dFdy(fragPosition));
+            if (dot(facet, facet) > 1e-12)
             {
-                vec3 facet = cross(dFdx(fragPosition), dFdy(fragPosition));
-                if (dot(facet, facet) > 1e-12)
-                {
-                    facet = normalize(facet);
-                    n = dot(facet, n) < 0.0 ? -facet : facet;
-                }
+                facet = normalize(facet);
+                if (dot(facet, n) < 0.0) facet = -facet;
             }
+            else facet = n;
+            if (smoothShading == 0) n = facet;
+
+            vec2 uv = fragTexCoord;
+            if (worldUvSize > 0.0)
+            {
+                vec3 a = abs(facet);
+                uv = (a.y >= a.x && a.y >= a.z ? fragPosition.xz : a.x >= a.z ? fragPosition.zy : fragPosition.xy) / worldUvSize;
+            }
+            uv = uv * uvTransform.xy + uvTransform.zw;
+            // Engine textures count v upwards from the bottom row; GL textures here start at the top row.
+            vec4 albedo = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             // Slightly wrapped diffuse keeps the shadow side soft rather than black.
             float sun = max((dot(n, -sunDirection) + 0.15) / 1.15, 0.0);
-            light += sunColor * sun;
+            light += sunColor * sun * sunlight(n);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Shader _sky;
     private readonly LitLocations _at;
     private readonly SkyLocations _skyAt;
+    private readonly ShadowMap _shadows;
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture> _textures = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
@@ -45,13 +46,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer()
     {
         _lit = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _sky = LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
+        _sky = LoadShaderFromMemory(PositionVertexShader.Source, SkyShader.Fragment);
         if (!IsShaderValid(_lit) || !IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders could not be compiled.");
         _at = new LitLocations(_lit);
         _skyAt = new SkyLocations(_sky);
+        _shadows = new ShadowMap();
         Rlgl.EnableShader(_lit.Id);
-        int unit = 0;
-        Rlgl.SetUniform(_at.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
+        SetInt(_at.Texture, 0);
+        SetInt(_at.ShadowMap, 1);
         Rlgl.DisableShader();
     }
 
@@ -72,6 +74,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Light? sun = FindSun(world);
         Vector3 sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : GlSpace.Mirror(sun.Transform.Forward);
         Vector3 sunColor = sun is null ? Vector3.Zero : GlSpace.Rgb(sun.Color) * sun.Intensity;
+        bool shadows = sun is { Shadows: true } && sunDirection.Y < -0.05f && settings.ShadowDistance > 0f;
+        if (shadows) DrawShadows(world, sunDirection, eye + camera.Transform.Forward * (settings.ShadowDistance * 0.5f), settings.ShadowDistance);
 
         if (camera.Clear == CameraClear.SolidColor) ClearBackground(ToRaylib(camera.ClearColor));
         else DrawSky(settings, viewProjection, -sunDirection, sunColor, width, height);
@@ -80,6 +84,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableShader(_lit.Id);
         SetFrameUniforms(world, settings, eye, sunDirection, sunColor);
+        SetInt(_at.ShadowsOn, shadows ? 1 : 0);
+        if (shadows)
+        {
+            Rlgl.SetUniformMatrix(_at.LightViewProjection, GlSpace.ForShader(_shadows.LightViewProjection));
+            SetFloat(_at.ShadowTexel, _shadows.TexelSize);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_shadows.DepthTexture);
+        }
 
         Frustum frustum = camera.Frustum;
         _seeThroughCount = 0;
@@ -120,10 +132,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.SetCullFace(CullBackFaces);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Solid surfaces that cast shadows, drawn into the shadow map from the sun.</summary>
+    private void DrawShadows(RenderWorld world, Vector3 sunDirection, Vector3 focus, float halfExtent)
+    {
+        _shadows.Begin(sunDirection, GlSpace.Mirror(focus), halfExtent);
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            Mesh? mesh = renderer.DrawnMesh;
+            if (!renderer.CastShadows || mesh is null || mesh.VertexCount == 0) continue;
+            Matrix4x4 model = renderer.Transform.LocalToWorld;
+            if (!_shadows.Covers(mesh.Bounds.Transformed(model))) continue;
+            GpuMesh gpu = Uploaded(mesh);
+            Matrix4x4 glModel = GlSpace.Mirror(model);
+            IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
+            for (int s = 0; s < parts.Count; s++)
+            {
+                if (!renderer.GetSharedMaterial(s).Transparent) _shadows.DrawCaster(gpu, parts[s], glModel);
+            }
+        }
+        _shadows.End();
     }
 
     private void Defer(in Matrix4x4 glModel, GpuMesh gpu, SubMesh range, Material material, float distance)
@@ -142,6 +180,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetVector(_at.Emission, GlSpace.Rgb(material.Emission));
         SetInt(_at.Smooth, material.Smooth ? 1 : 0);
         SetVector(_at.UvTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+        SetFloat(_at.WorldUvSize, material.TextureWorldSize);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(material.MainTexture is null ? Rlgl.GetTextureIdDefault() : Uploaded(material.MainTexture).Id);
         Rlgl.EnableVertexArray(gpu.VertexArray);
@@ -241,6 +280,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static void SetVector(int location, Vector2 v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1); }
     private static void SetVector(int location, Vector3 v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1); }
     private static void SetVector(int location, Vector4 v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1); }
+    private static void SetFloat(int location, float v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Float, 1); }
     private static void SetInt(int location, int v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Int, 1); }
 
     internal static Raylib_cs.Color ToRaylib(Color c)
@@ -264,6 +304,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _meshes.Clear();
         _textures.Clear();
+        _shadows.Dispose();
         UnloadShader(_lit);
         UnloadShader(_sky);
     }
@@ -273,6 +314,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public readonly int Mvp = GetShaderLocation(s, "mvp");
         public readonly int Model = GetShaderLocation(s, "matModel");
         public readonly int UvTransform = GetShaderLocation(s, "uvTransform");
+        public readonly int WorldUvSize = GetShaderLocation(s, "worldUvSize");
         public readonly int Texture = GetShaderLocation(s, "texture0");
         public readonly int Color = GetShaderLocation(s, "colDiffuse");
         public readonly int Emission = GetShaderLocation(s, "emission");
@@ -289,6 +331,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public readonly int FogColor = GetShaderLocation(s, "fogColor");
         public readonly int FogMode = GetShaderLocation(s, "fogMode");
         public readonly int FogParams = GetShaderLocation(s, "fogParams");
+        public readonly int ShadowsOn = GetShaderLocation(s, "shadowsOn");
+        public readonly int ShadowMap = GetShaderLocation(s, "shadowMap");
+        public readonly int ShadowTexel = GetShaderLocation(s, "shadowTexel");
+        public readonly int LightViewProjection = GetShaderLocation(s, "lightViewProjection");
     }
 
     private sealed class SkyLocations(Shader s)

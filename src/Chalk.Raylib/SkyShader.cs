@@ -6,13 +6,6 @@ namespace Chalk.Raylib;
 /// </summary>
 internal static class SkyShader
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     public const string Fragment = """
         #version 330
         uniform mat4 inverseViewProjection;

@@ -1,6 +1,9 @@
 using Chalk;
+using Chalk.Animation;
+using Chalk.Audio;
 using Chalk.InputModel;
 using Chalk.Raylib;
+using Chalk.Rendering;
 using Chalk.Storage;
 using Schoolbound.Core;
 
@@ -32,6 +35,7 @@ public static class GameRunner
         });
         engine.Log.AddSink(errors);
         AddInputBindings(engine);
+        RegisterAssetLoaders(engine);
 
         if (!engine.Scenes.Exists(options.Scene))
         {
@@ -40,6 +44,14 @@ public static class GameRunner
         }
 
         return options.Headless ? HeadlessRun.Run(engine, options, errors, stderr) : RunWindowed(engine, options, stderr);
+    }
+
+    /// <summary>Scene files may name textures, sounds and animation as assets, headless or not.</summary>
+    private static void RegisterAssetLoaders(Engine engine)
+    {
+        engine.GetSystem<RenderWorld>();
+        engine.GetSystem<AudioSystem>();
+        AnimationAssets.RegisterLoaders(engine);
     }
 
     /// <summary>The built-in keyboard and gamepad bindings plus the content's own (content/settings/input.json).</summary>

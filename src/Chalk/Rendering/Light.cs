@@ -12,6 +12,9 @@ public sealed class Light : Component
     /// <summary>Metres; point lights only.</summary>
     public float Range = 10f;
 
+    /// <summary>The sun (the strongest directional light) casts shadows when this is on.</summary>
+    public bool Shadows = true;
+
     protected override void OnEnable() => Engine.Current.GetSystem<RenderWorld>().Add(this);
     protected override void OnDisable() => Engine.Current.GetSystem<RenderWorld>().Remove(this);
 }

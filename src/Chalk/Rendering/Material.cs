@@ -14,6 +14,12 @@ public sealed class Material
     public Texture? MainTexture;
     public Vector2 TextureScale = Vector2.One;
     public Vector2 TextureOffset;
+
+    /// <summary>
+    /// Metres per repeat of the texture laid on in world space, from above or from the side by each facet's
+    /// facing, so a texture keeps its size on objects of any scale; 0 uses the mesh's own coordinates.
+    /// </summary>
+    public float TextureWorldSize;
     public Color Emission = Color.Black;
     public bool Transparent;
 

@@ -5,7 +5,8 @@ namespace Chalk.Rendering;
 /// <summary>
 /// Draws a mesh (or a built-in <see cref="Shape"/>) at its object's pose, one material per sub-mesh (the last
 /// material serves any sub-mesh beyond). Without materials of its own it starts with one made from
-/// <see cref="Color"/>, <see cref="Emission"/> and <see cref="Transparent"/>. While live it is listed in the
+/// <see cref="Color"/>, <see cref="Emission"/>, <see cref="Transparent"/> and a procedural <see cref="Pattern"/>
+/// repeating every <see cref="PatternSize"/> metres in world space. While live it is listed in the
 /// <see cref="RenderWorld"/>.
 /// </summary>
 public sealed class MeshRenderer : Component
@@ -14,6 +15,9 @@ public sealed class MeshRenderer : Component
     public Color Color = Color.White;
     public Color Emission = Color.Black;
     public bool Transparent;
+    public bool CastShadows = true;
+    public TexturePattern Pattern;
+    public float PatternSize = 1f;
 
     /// <summary>A mesh built in code; when set it is drawn instead of <see cref="Shape"/>.</summary>
     public Mesh? Mesh;
@@ -87,6 +91,8 @@ public sealed class MeshRenderer : Component
             Name = Name,
             Emission = Emission,
             Transparent = Transparent || Color.A < 1f,
+            MainTexture = ProceduralTextures.Get(Pattern),
+            TextureWorldSize = Pattern == TexturePattern.None ? 0f : PatternSize,
             Owner = this,
         };
         Materials = [own];

@@ -19,6 +19,9 @@ public sealed class RenderSettings : Component
     public float FogStart = 30f;
     public float FogEnd = 160f;
 
+    /// <summary>Half the side of the square around the camera where the sun casts shadows, metres; 0 turns them off.</summary>
+    public float ShadowDistance = 30f;
+
     protected override void OnEnable() => Engine.Current.GetSystem<RenderWorld>().Add(this);
     protected override void OnDisable() => Engine.Current.GetSystem<RenderWorld>().Remove(this);
 

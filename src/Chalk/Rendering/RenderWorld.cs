@@ -40,6 +40,8 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    protected override void OnAttached() => TextureAssets.Register(Engine.Assets);
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) return;

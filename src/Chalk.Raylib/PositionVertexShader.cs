@@ -1,0 +1,12 @@
+namespace Chalk.Raylib;
+
+/// <summary>A vertex stage that only places positions: the sky's full-screen quad and the shadow casters.</summary>
+internal static class PositionVertexShader
+{
+    public const string Source = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+}
