@@ -68,10 +68,16 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Frozen axes. Setting the same value again changes nothing (code may set it every frame).</summary>
     public FreezeAxes Constraints
     {
         get => constraints;
-        set { constraints = value; if (Body is not null) ApplyConstraints(Body.Jitter); }
+        set
+        {
+            if (constraints == value) return;
+            constraints = value;
+            if (Body is not null) ApplyConstraints(Body.Jitter);
+        }
     }
 
     public Vector3 Velocity
