@@ -79,6 +79,8 @@ public class QueryTests
         Assert.InRange(hit.Distance, 2f, 2.5f);
         Assert.True(hit.Normal.X < -0.5f, $"normal {hit.Normal}");
         Assert.False(Chalk.Physics.SphereCast(new Vector3(4f, 0f, 0f), 0.5f, Vector3.UnitX, out _, 3.5f, Chalk.Physics.DefaultQueryMask, includeTriggers: false));
+        Assert.True(Chalk.Physics.SphereCast(new Vector3(4f, 0f, 0f), 0.5f, Vector3.UnitX, out hit, 3.5f));
+        Assert.Equal("Trigger", hit.Collider.Name);
     }
 
     [Theory]

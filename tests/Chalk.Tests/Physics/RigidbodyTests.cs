@@ -163,6 +163,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void WorldGravity_IsSettable()
+    {
+        using var host = new EngineHost();
+        SceneObject box = null!;
+        host.BuildScene("Sideways", b => box = PhysicsScene.Box(b, "Box", Vector3.Zero, Vector3.One, dynamic: true));
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), Chalk.Physics.Gravity);
+
+        Chalk.Physics.Gravity = new Vector3(2f, 0f, 0f);
+        host.RunFor(1f);
+
+        Assert.Equal(1f, box.Transform.Position.X, 0.1f);
+        Assert.Equal(0f, box.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
     public void NoPhysicsStep_RunsAtTimeScaleZero()
     {
         using var host = new EngineHost();
