@@ -41,7 +41,7 @@ public sealed class WindowTests : IDisposable
         using var host = new EngineHost();
         host.BuildScene("Sides", b =>
         {
-            b.AddComponent<Camera>(b.CreateObject("Camera")).Clear = CameraClear.SolidColor;
+            b.AddComponent<Chalk.Cameras.Camera>(b.CreateObject("Camera")).Clear = CameraClear.SolidColor;
             b.AddComponent<Light>(b.CreateObject("Sun")).Transform.LocalEulerAngles = new Vector3(30f, 20f, 0f);
             Box(b, new Vector3(2f, 0f, 6f), Color.Red);
             Box(b, new Vector3(-2f, 0f, 6f), Color.Blue);
