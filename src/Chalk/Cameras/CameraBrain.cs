@@ -3,7 +3,8 @@ using Chalk.SceneModel;
 namespace Chalk.Cameras;
 
 /// <summary>
-/// Sits on the rendering camera and shows the live virtual camera of highest priority. A change of that camera
+/// Sits on the rendering camera and shows the live virtual camera of highest priority: it places its object and sets
+/// the field of view of the <see cref="Camera"/> beside it. A change of that camera
 /// blends position, rotation and field of view with <see cref="DefaultBlend"/> as it stands at the moment of the
 /// change; changing the default later does not touch a blend already running.
 /// </summary>
@@ -31,7 +32,14 @@ public sealed class CameraBrain : Component
     /// <summary>The field of view shown, in degrees.</summary>
     public float FieldOfView { get; private set; } = 60f;
 
-    protected override void OnEnable() => Engine.Current.GetSystem<CameraSystem>().Add(this);
+    private Camera? _camera;
+
+    protected override void OnEnable()
+    {
+        _camera = GetComponent<Camera>();
+        Engine.Current.GetSystem<CameraSystem>().Add(this);
+    }
+
     protected override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
 
     internal void UpdateView(VirtualCamera? best, float scaledDelta, float unscaledDelta)
@@ -83,5 +91,6 @@ public sealed class CameraBrain : Component
         _hasShown = true;
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         FieldOfView = pose.FieldOfView;
+        if (_camera is not null && !_camera.IsDestroyed) _camera.FieldOfView = pose.FieldOfView;
     }
 }

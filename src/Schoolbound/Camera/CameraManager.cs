@@ -3,21 +3,27 @@ using Chalk.Animation;
 using Chalk.Cameras;
 using Chalk.SceneModel;
 using Schoolbound.Core;
+using RenderCamera = Chalk.Cameras.Camera;
 
 namespace Schoolbound.Camera;
 
 /// <summary>
-/// The level's camera manager: holds the camera brain, changes its default blend and shakes the registered camera
-/// animators.
+/// The level's camera manager: holds the camera brain, changes its default blend, shakes the registered camera
+/// animators, and limits how far layer 11 is drawn.
 /// </summary>
 public sealed class CameraManager : Behaviour, IUpdateOptimizer
 {
+    /// <summary>The layer drawn only near the camera, and how near.</summary>
+    private const int NearLayer = 11;
+    private const float NearLayerDistance = 35f;
+
     private static CameraManager? _Instance;
 
     static CameraManager() => StaticState.Register(static () => _Instance = null);
 
     public bool InitFromGameManager = true;
     public CameraBrain? CameraBrain;
+    public RenderCamera? camera;
     public List<Animator> CameraAnimators = new();
 
     /// <summary>The scene's camera manager: the stored one while alive, else one found in the scene.</summary>
@@ -41,7 +47,14 @@ public sealed class CameraManager : Behaviour, IUpdateOptimizer
 
     public void TickUpdate() { }
 
-    public void Init() { }
+    /// <summary>Finds the rendering camera beside the brain and gives it the per-layer cull distances.</summary>
+    public void Init()
+    {
+        camera = CameraBrain!.GetComponent<RenderCamera>();
+        var distances = new float[RenderCamera.LayerCount];
+        distances[NearLayer] = NearLayerDistance;
+        camera!.LayerCullDistances = distances;
+    }
 
     /// <summary>The brain's next change of camera uses <paramref name="blend"/>.</summary>
     public void BlendModeChange(BlendDefinition blend) => CameraBrain!.DefaultBlend = blend;

@@ -10,13 +10,16 @@ public sealed class CameraBrainTests : IDisposable
     private const float Frame = 0.0625f;
     private readonly EngineHost _host = new(Frame);
     private CameraBrain _brain = null!;
+    private Camera _camera = null!;
     private VirtualCamera _a = null!, _b = null!, _c = null!;
 
     public CameraBrainTests()
     {
         _host.BuildScene("Cameras", s =>
         {
-            _brain = s.AddComponent<CameraBrain>(s.CreateObject("Main Camera"));
+            SceneObject main = s.CreateObject("Main Camera");
+            _camera = s.AddComponent<Camera>(main);
+            _brain = s.AddComponent<CameraBrain>(main);
             _a = Camera(s, "A", 0f, 10, 40f);
             _b = Camera(s, "B", 10f, 5, 80f);
             _c = Camera(s, "C", 20f, 1, 60f);
@@ -84,6 +87,7 @@ public sealed class CameraBrainTests : IDisposable
         Assert.True(_brain.IsBlending);
         Assert.Equal(10f * weight, X, 3);
         Assert.Equal(40f + 40f * weight, _brain.FieldOfView, 3);
+        Assert.Equal(_brain.FieldOfView, _camera.FieldOfView);
 
         _host.RunFor(1f);
         Assert.False(_brain.IsBlending);

@@ -5,6 +5,7 @@ using Chalk.SceneModel;
 using Schoolbound.Camera;
 using Schoolbound.Core;
 using Schoolbound.UI;
+using RenderCamera = Chalk.Cameras.Camera;
 
 namespace Schoolbound.Tests.Camera;
 
@@ -38,6 +39,7 @@ public sealed class CameraFocusTests : IDisposable
             gm.Player = _player;
             _ui = s.AddComponent<UIManager>(s.CreateObject("UIManager"));
             SceneObject main = s.CreateObject("Main Camera");
+            s.AddComponent<RenderCamera>(main);
             _brain = s.AddComponent<CameraBrain>(main);
             _manager = s.AddComponent<CameraManager>(s.CreateObject("CameraManager"));
             _manager.CameraBrain = _brain;
@@ -56,6 +58,17 @@ public sealed class CameraFocusTests : IDisposable
             setup?.Invoke(_focus);
         });
         _host.Step();
+    }
+
+    [Fact]
+    public void TheManagerLimitsLayer11To35MetresAndNothingElse()
+    {
+        Build();
+        float[] distances = _manager.camera!.LayerCullDistances;
+        Assert.Equal(32, distances.Length);
+        Assert.Equal(35f, distances[11]);
+        Assert.Equal(31, distances.Count(d => d == 0f));
+        Assert.Same(_manager, CameraManager.Instance);
     }
 
     [Fact]
