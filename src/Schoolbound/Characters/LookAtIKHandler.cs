@@ -13,7 +13,7 @@ namespace Schoolbound.Characters;
 /// </summary>
 public sealed class LookAtIKHandler : Behaviour, IUpdateOptimizer
 {
-    public Camera? camera;
+    public Chalk.Cameras.Camera? camera;
 
     /// <summary>Full width of the cone around the humanoid's forward, in degrees.</summary>
     public float viewAngle = 150f;
