@@ -8,6 +8,8 @@ using static Schoolbound.Tests.Characters.HumanoidBehaviorFixture;
 
 namespace Schoolbound.Tests.Characters;
 
+using Camera = Chalk.Cameras.Camera;
+
 public class LookAtIKHandlerTests
 {
     private static (Level Level, LookAtIKHandler Handler, LookAtIk Solver, Camera Camera) Scene(EngineHost host, float cameraYaw)
