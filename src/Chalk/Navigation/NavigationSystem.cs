@@ -18,6 +18,7 @@ public sealed class NavigationSystem : EngineSystem
     private static readonly Color VelocityColor = Color.Green;
 
     private readonly List<NavAgent> _agents = new();
+    private readonly List<NavObstacle> _obstacles = new();
     private readonly NavigationSettings _defaults = new();
     private readonly PathFinder _paths = new();
     private NavigationSettings? _settings;
@@ -55,6 +56,8 @@ public sealed class NavigationSystem : EngineSystem
     /// </summary>
     public void RequestBake(Vector3 min, Vector3 max)
     {
+        // Before the first bake there is nothing to patch; that bake samples everything anyway.
+        if (!IsBaked) return;
         _regionMin = _regionRequested ? Vector3.Min(_regionMin, min) : min;
         _regionMax = _regionRequested ? Vector3.Max(_regionMax, max) : max;
         _regionRequested = true;
@@ -151,6 +154,10 @@ public sealed class NavigationSystem : EngineSystem
         if (_settings == settings) _settings = null;
     }
 
+    internal void ObstacleEnabled(NavObstacle obstacle) => _obstacles.Add(obstacle);
+
+    internal void ObstacleDisabled(NavObstacle obstacle) => _obstacles.Remove(obstacle);
+
     internal void AgentEnabled(NavAgent agent) => _agents.Add(agent);
 
     internal void AgentDisabled(NavAgent agent) => _agents.Remove(agent);
@@ -158,6 +165,7 @@ public sealed class NavigationSystem : EngineSystem
     protected internal override void SceneLoaded(Scene scene)
     {
         IsBaked = false;
+        _bakeRequested = _regionRequested = false;
         _samples = null;
         Grid = NavGrid.Empty;
         _paths.Bind(Grid);
@@ -171,6 +179,7 @@ public sealed class NavigationSystem : EngineSystem
 
     protected internal override void Animate(float deltaTime)
     {
+        for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].Check(this);
         if (!IsBaked && _agents.Count > 0) BakeNow();
         else if (_bakeRequested || _regionRequested) Rebake();
         for (int i = 0; i < _agents.Count; i++) _agents[i].ResolvePendingPath();
@@ -181,6 +190,7 @@ public sealed class NavigationSystem : EngineSystem
     public override void Dispose()
     {
         _agents.Clear();
+        _obstacles.Clear();
         _settings = null;
         _samples = null;
         Grid = NavGrid.Empty;

@@ -123,4 +123,33 @@ public class PhysicsBakeTests
         Assert.Equal(PathStatus.Complete, agent.PathStatus);
         Assert.True(host.RunUntil(() => agent.RemainingDistance < 0.01f, 3000));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADoorMarkedAsObstacle_RebakesItselfWhenOpened(bool slides)
+    {
+        using var host = new EngineHost();
+        NavAgent agent = null!;
+        SceneObject door = null!;
+        Bake(host, b =>
+        {
+            Floor(b, 20f);
+            Box(b, "WallLow", new Vector3(0f, 1.5f, -3f), new Vector3(0.4f, 3f, 14f));
+            Box(b, "WallHigh", new Vector3(0f, 1.5f, 9f), new Vector3(0.4f, 3f, 2f));
+            door = Box(b, "Door", new Vector3(0f, 1.5f, 6f), new Vector3(0.4f, 3f, 4f));
+            b.AddComponent<NavObstacle>(door).Size = new Vector3(0.4f, 3f, 4f);
+            agent = NavScene.Agent(b, "Agent", new Vector3(-5f, 0f, -5f));
+        });
+        agent.SetDestination(new Vector3(5f, 0f, -5f));
+        host.Step();
+        Assert.Equal(PathStatus.Partial, agent.PathStatus);
+
+        if (slides) door.Transform.Position += new Vector3(0f, 3.2f, 0f);
+        else door.SetActive(false);
+        host.Step(2);
+
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.True(host.RunUntil(() => agent.RemainingDistance < 0.01f, 3000));
+    }
 }
