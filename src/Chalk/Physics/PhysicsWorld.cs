@@ -66,8 +66,8 @@ public sealed class PhysicsWorld : EngineSystem
 
         for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].SyncAfterStep();
         Triggers.Update();
-        Contacts.Dispatch();
         Triggers.Dispatch();
+        Contacts.Dispatch();
     }
 
     protected internal override void BeforeUpdates()
