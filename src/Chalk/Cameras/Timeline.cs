@@ -44,6 +44,7 @@ public sealed class Timeline
         if (root is not JsonObject obj) throw new FormatException($"Timeline \"{name}\" must be a JSON object.");
         try
         {
+            Only(obj, "timeline", "duration", "tracks");
             float duration = Number(obj, "duration");
             var tracks = new List<TimelineTrack>();
             if (obj["tracks"] is JsonArray array)
@@ -64,15 +65,23 @@ public sealed class Timeline
         string binding = type == "events" ? "" : Text(track, "binding");
         switch (type)
         {
-            case "activation": return new ActivationTrack(binding, Intervals(track, binding));
-            case "camera": return new CameraTrack(binding, (int)Number(track, "priority"), Intervals(track, binding));
-            case "transform": return ParseTransformTrack(track, binding);
+            case "activation":
+                Only(track, binding, "type", "binding", "intervals");
+                return new ActivationTrack(binding, Intervals(track, binding));
+            case "camera":
+                Only(track, binding, "type", "binding", "priority", "intervals");
+                return new CameraTrack(binding, (int)Number(track, "priority"), Intervals(track, binding));
+            case "transform":
+                Only(track, binding, "type", "binding", "keys");
+                return ParseTransformTrack(track, binding);
             case "animation":
-                return new AnimationTrack(binding, Items(track, "clips", binding)
+                Only(track, binding, "type", "binding", "clips");
+                return new AnimationTrack(binding, Items(track, "clips", binding, "start", "state", "crossFade")
                     .Select(c => new StateClip(Number(c, "start"), Text(c, "state"), c["crossFade"]?.GetValue<float>() ?? 0f))
                     .OrderBy(c => c.Start).ToArray());
             case "events":
-                return new EventTrack(Items(track, "markers", "events")
+                Only(track, "events", "type", "markers");
+                return new EventTrack(Items(track, "markers", "events", "time", "name", "retroactive")
                     .Select(m => new TimelineMarker(Number(m, "time"), Text(m, "name"), m["retroactive"]?.GetValue<bool>() ?? true))
                     .OrderBy(m => m.Time).ToArray());
             default: throw new FormatException($"unknown track type \"{type}\" (activation, transform, camera, animation or events)");
@@ -81,7 +90,7 @@ public sealed class Timeline
 
     private static TransformTrack ParseTransformTrack(JsonObject track, string binding)
     {
-        JsonObject[] items = Items(track, "keys", binding).OrderBy(k => Number(k, "time")).ToArray();
+        JsonObject[] items = Items(track, "keys", binding, "time", "position", "rotation").OrderBy(k => Number(k, "time")).ToArray();
         bool position = items.Length > 0 && items[0]["position"] is not null;
         bool rotation = items.Length > 0 && items[0]["rotation"] is not null;
         var keys = new TransformKey[items.Length];
@@ -111,10 +120,25 @@ public sealed class Timeline
         }).ToArray();
     }
 
-    private static IEnumerable<JsonObject> Items(JsonObject track, string field, string binding) =>
-        track[field] is JsonArray array
-            ? array.Select(n => n as JsonObject ?? throw new FormatException($"an entry of \"{field}\" in track \"{binding}\" is not an object")).ToArray()
-            : throw new FormatException($"track \"{binding}\" needs \"{field}\"");
+    private static IEnumerable<JsonObject> Items(JsonObject track, string field, string binding, params string[] allowed)
+    {
+        if (track[field] is not JsonArray array) throw new FormatException($"track \"{binding}\" needs \"{field}\"");
+        return array.Select(n =>
+        {
+            JsonObject item = n as JsonObject ?? throw new FormatException($"an entry of \"{field}\" in track \"{binding}\" is not an object");
+            Only(item, binding, allowed);
+            return item;
+        }).ToArray();
+    }
+
+    /// <summary>Refuses keys a timeline does not know, so a misspelt one is caught instead of ignored.</summary>
+    private static void Only(JsonObject obj, string where, params string[] allowed)
+    {
+        foreach ((string key, _) in obj)
+        {
+            if (Array.IndexOf(allowed, key) < 0) throw new FormatException($"unknown key \"{key}\" in \"{where}\" ({string.Join(", ", allowed)})");
+        }
+    }
 
     private static float Number(JsonObject obj, string field)
     {

@@ -245,6 +245,8 @@ public sealed class DirectorTests : IDisposable
     [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "binding": "A", "intervals": [[1, 0]] } ] }""", "ends before it starts")]
     [InlineData("""{ "duration": 1, "tracks": [ { "type": "transform", "binding": "A", "keys": [ { "time": 0, "position": [0, 0, 0] }, { "time": 1 } ] } ] }""", "must all give the same")]
     [InlineData("""{ "duration": -1 }""", "zero seconds or more")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "binding": "A", "interval": [[0, 1]] } ] }""", "unknown key \"interval\" in \"A\"")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "events", "markers": [ { "time": 0, "nmae": "X" } ] } ] }""", "unknown key \"nmae\"")]
     [InlineData("""{ "duration": 1, """, "not valid JSON")]
     public void BadTimelinesAreRefusedWithTheirNameAndReason(string json, string reason)
     {
