@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly LitLocations _at;
     private readonly SkyLocations _skyAt;
     private readonly ShadowMap _shadows;
+    private readonly ParticleDrawer _particles;
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture> _textures = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
@@ -51,6 +52,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _at = new LitLocations(_lit);
         _skyAt = new SkyLocations(_sky);
         _shadows = new ShadowMap();
+        _particles = new ParticleDrawer();
         Rlgl.EnableShader(_lit.Id);
         SetInt(_at.Texture, 0);
         SetInt(_at.ShadowMap, 1);
@@ -69,8 +71,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Vector3 eye = camera.Transform.Position;
-        Matrix4x4 viewProjection = GlSpace.View(eye, camera.Transform.Rotation)
-            * GlSpace.Perspective(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        Matrix4x4 view = GlSpace.View(eye, camera.Transform.Rotation);
+        Matrix4x4 projection = GlSpace.Perspective(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        Matrix4x4 viewProjection = view * projection;
         Light? sun = FindSun(world);
         Vector3 sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : GlSpace.Mirror(sun.Transform.Forward);
         Vector3 sunColor = sun is null ? Vector3.Zero : GlSpace.Rgb(sun.Color) * sun.Intensity;
@@ -118,18 +121,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
+        Rlgl.DisableDepthMask();
         if (_seeThroughCount > 0)
         {
             new Span<SeeThrough>(_seeThrough, 0, _seeThroughCount).Sort(FarthestFirst);
-            Rlgl.DisableDepthMask();
             for (int i = 0; i < _seeThroughCount; i++)
             {
                 ref SeeThrough d = ref _seeThrough[i];
                 Draw(d.Mesh, d.Range, d.Material, d.Model, viewProjection);
                 d = default;
             }
-            Rlgl.EnableDepthMask();
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.SetCullFace(CullBackFaces);
+        _particles.Draw(world, settings, camera, view, projection, frustum);
+        Rlgl.EnableDepthMask();
 
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
@@ -305,6 +311,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Clear();
         _textures.Clear();
         _shadows.Dispose();
+        _particles.Dispose();
         UnloadShader(_lit);
         UnloadShader(_sky);
     }

@@ -12,10 +12,12 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<RenderSettings> _settings = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
     private readonly RenderSettings _defaultSettings = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
     /// <summary>Live cameras in the order they went live.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -41,6 +43,12 @@ public sealed class RenderWorld : EngineSystem
     }
 
     protected override void OnAttached() => TextureAssets.Register(Engine.Assets);
+
+    /// <summary>Particles move with the animation step, after the updates and routines that start or stop them.</summary>
+    protected internal override void Animate(float deltaTime)
+    {
+        for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].Simulate(deltaTime);
+    }
 
     public void SetScreenSize(int width, int height)
     {
@@ -71,6 +79,8 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(Light light) => _lights.Remove(light);
     internal void Add(Camera camera) => _cameras.Add(camera);
     internal void Remove(Camera camera) => _cameras.Remove(camera);
+    internal void Add(ParticleSystem system) => _particleSystems.Add(system);
+    internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
     internal void Add(RenderSettings settings) => _settings.Add(settings);
     internal void Remove(RenderSettings settings) => _settings.Remove(settings);
 }
