@@ -7,7 +7,7 @@ using Jitter2.LinearMath;
 
 namespace Physics.Bench;
 
-/// <summary>The workload on Jitter2 alone, with the same stepping choice (single-threaded) as the engine.</summary>
+/// <summary>The workload on Jitter2 alone, with the same body settings and stepping (single-threaded) as the engine.</summary>
 internal static class PlainJitterRun
 {
     /// <summary>Bytes allocated on this thread by the last run's measured steps.</summary>
@@ -24,6 +24,8 @@ internal static class PlainJitterRun
         {
             RigidBody box = world.CreateRigidBody();
             box.AddShape(new BoxShape(1f));
+            // The damping a rigidbody's default drag (0) and angular drag (0.05) give, so both worlds move alike.
+            box.Damping = (0f, 0.05f * Workload.StepTime / (1f + 0.05f * Workload.StepTime));
             var p = w.BoxPosition(i);
             box.Position = new JVector(p.X, p.Y, p.Z);
         }

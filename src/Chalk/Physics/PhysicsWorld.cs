@@ -58,12 +58,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void FixedStep(float fixedDeltaTime)
     {
-        SyncTransforms();
-        for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].SyncBeforeStep(fixedDeltaTime);
-        for (int i = 0; i < _ownBodies.Count; i++) SyncOwnBody(_ownBodies[i], fixedDeltaTime);
-
+        Sync(fixedDeltaTime);
         World.Step(fixedDeltaTime, MultiThreaded);
-
         for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].SyncAfterStep();
         Triggers.Update();
         Triggers.Dispatch();
@@ -75,31 +71,56 @@ public sealed class PhysicsWorld : EngineSystem
         if (Engine.Input.GetKeyDown(Key.F9)) ShowColliders = !ShowColliders;
     }
 
-    /// <summary>Brings new, changed and moved colliders into the world now (each step does this first).</summary>
-    public void SyncTransforms()
+    /// <summary>Brings new, changed and moved colliders and bodies into the world now (each step does this first).</summary>
+    public void SyncTransforms() => Sync(0f);
+
+    /// <summary>
+    /// One pass over the bodies: colliders whose scale, layer, source or place changed are rebuilt, and bodies
+    /// follow their transforms. With a <paramref name="stepTime"/> a step follows, so kinematic bodies and
+    /// controllers get the velocity that takes them there instead of jumping.
+    /// </summary>
+    private void Sync(float stepTime)
     {
         ApplyDirty();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _rigidbodies.Count; i++)
         {
-            Collider c = _colliders[i];
-            if (c.Body is not { } body) continue;
-            bool inBody = body.Rigidbody is not null && body.Rigidbody.SceneObject != c.SceneObject;
-            if (!inBody && !c.BuildInputsChanged()) continue;
-            PlacementInBody(c, body, out Vector3 offset, out Quaternion rotation);
-            if (c.PlacementChanged(offset, rotation)) MarkDirty(c);
+            Rigidbody rigidbody = _rigidbodies[i];
+            PhysicsBody body = rigidbody.Body!;
+            IReadOnlyList<Collider> colliders = body.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                Collider c = colliders[k];
+                if (c.SceneObject == rigidbody.SceneObject)
+                {
+                    if (c.BuildInputsChanged()) MarkDirty(c);
+                    continue;
+                }
+                PlacementInBody(c, body, out Vector3 offset, out Quaternion rotation);
+                if (c.PlacementChanged(offset, rotation)) MarkDirty(c);
+            }
+            rigidbody.SyncBeforeStep(stepTime);
         }
-        ApplyDirty();
         for (int i = 0; i < _ownBodies.Count; i++)
         {
             PhysicsBody body = _ownBodies[i];
-            if (body.Owner is CharacterController) continue;
-            body.Owner!.GetOwnBodyPose(out Vector3 position, out Quaternion rotation);
-            if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
-            body.Jitter.Position = position.ToJitter();
-            body.Jitter.Orientation = rotation.ToJitter();
+            Collider owner = body.Owner!;
+            if (owner.BuildInputsChanged()) MarkDirty(owner);
+            owner.GetOwnBodyPose(out Vector3 position, out Quaternion rotation);
+            if (owner is CharacterController && stepTime > 0f)
+            {
+                // Controllers move by velocity within the step, so bodies in the way get pushed rather than overlapped.
+                Vector3 velocity = (position - body.Jitter.Position.ToNumerics()) / stepTime;
+                if (velocity != body.Jitter.Velocity.ToNumerics()) body.Jitter.Velocity = velocity.ToJitter();
+            }
+            else if (position != body.SyncedPosition || rotation != body.SyncedRotation)
+            {
+                body.Jitter.Position = position.ToJitter();
+                body.Jitter.Orientation = rotation.ToJitter();
+            }
             body.SyncedPosition = position;
             body.SyncedRotation = rotation;
         }
+        ApplyDirty();
     }
 
     /// <summary>Draws every enabled collider: solid ones green, triggers orange, character controllers cyan.</summary>
@@ -268,16 +289,6 @@ public sealed class PhysicsWorld : EngineSystem
         Quaternion inverse = Quaternion.Conjugate(root.Rotation);
         offset = Vector3.Transform(own.Position - root.Position, inverse);
         rotation = Quaternion.Normalize(inverse * own.Rotation);
-    }
-
-    private void SyncOwnBody(PhysicsBody body, float dt)
-    {
-        if (body.Owner is not CharacterController controller) return;
-        // Controllers move by velocity within the step, so bodies in the way get pushed rather than overlapped.
-        controller.GetOwnBodyPose(out Vector3 target, out _);
-        Vector3 velocity = (target - body.Jitter.Position.ToNumerics()) / dt;
-        if (velocity != body.Jitter.Velocity.ToNumerics()) body.Jitter.Velocity = velocity.ToJitter();
-        body.SyncedPosition = target;
     }
 
     private void RebuildAll()

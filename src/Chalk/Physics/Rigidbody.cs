@@ -236,18 +236,21 @@ public sealed class Rigidbody : Component
         b.SetMassInertia(rotated, mass);
     }
 
-    /// <summary>Before a step: follow code that moved the transform; remember frozen values.</summary>
-    internal void SyncBeforeStep(float dt)
+    /// <summary>
+    /// Follows code that moved the transform. Before a step of <paramref name="stepTime"/> a kinematic body gets
+    /// the velocity that takes it there (so contacts push what is in the way) and frozen values are remembered;
+    /// without a step (0) it is placed at once.
+    /// </summary>
+    internal void SyncBeforeStep(float stepTime)
     {
         PhysicsBody body = Body!;
         RigidBody b = body.Jitter;
         Vector3 position = Transform.Position;
         Quaternion rotation = Transform.Rotation;
-        if (isKinematic)
+        if (isKinematic && stepTime > 0f)
         {
-            // Moving by velocity, not by teleport, so contacts push what is in the way.
-            Vector3 velocity = (position - b.Position.ToNumerics()) / dt;
-            Vector3 angular = AngularVelocityTowards(b.Orientation.ToNumerics(), rotation, dt);
+            Vector3 velocity = (position - b.Position.ToNumerics()) / stepTime;
+            Vector3 angular = AngularVelocityTowards(b.Orientation.ToNumerics(), rotation, stepTime);
             if (velocity != b.Velocity.ToNumerics()) b.Velocity = velocity.ToJitter();
             if (angular != b.AngularVelocity.ToNumerics()) b.AngularVelocity = angular.ToJitter();
         }
@@ -255,11 +258,11 @@ public sealed class Rigidbody : Component
         {
             b.Position = position.ToJitter();
             b.Orientation = rotation.ToJitter();
-            b.SetActivationState(true);
+            if (!isKinematic) b.SetActivationState(true);
         }
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
-        if (constraints == FreezeAxes.None) return;
+        if (constraints == FreezeAxes.None || stepTime <= 0f) return;
         _heldPosition = b.Position.ToNumerics();
         _heldRotation = b.Orientation.ToNumerics();
     }

@@ -154,6 +154,9 @@ public class RigidbodyTests
         host.RunFor(1f);
 
         box.Transform.Position = new Vector3(5f, 0.5f, 5f);
+        Assert.False(Chalk.Physics.Raycast(new Vector3(5f, 5f, 5f), -Vector3.UnitY, 4.2f), "queries see the last step");
+        Chalk.Physics.SyncTransforms();
+        Assert.True(Chalk.Physics.Raycast(new Vector3(5f, 5f, 5f), -Vector3.UnitY, 4.2f), "until the world is synced");
         host.RunFor(0.5f);
 
         Assert.Equal(5f, box.Transform.Position.X, 0.01f);
