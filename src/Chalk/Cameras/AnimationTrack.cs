@@ -7,10 +7,11 @@ public sealed class AnimationTrack(string binding, StateClip[] clips) : Timeline
 {
     public IReadOnlyList<StateClip> Clips => clips;
 
-    internal override void Begin(TrackPlayback playback)
+    internal override void Begin(TrackPlayback playback) => playback.Index = -1;
+
+    internal override void Bind(TrackPlayback playback)
     {
         playback.Animator = playback.Target?.GetComponent<Animator>();
-        playback.Index = -1;
         if (playback.Target is not null && playback.Animator is null)
         {
             Log.Warning($"The animation track \"{Binding}\" is bound to \"{playback.Target.Name}\", which has no Animator.");

@@ -11,7 +11,7 @@ public sealed class CameraTrack(string binding, int priority, TimeInterval[] int
     public int Priority => priority;
     public IReadOnlyList<TimeInterval> Intervals => intervals;
 
-    internal override void Begin(TrackPlayback playback)
+    internal override void Bind(TrackPlayback playback)
     {
         playback.Camera = playback.Target?.GetComponent<VirtualCamera>();
         if (playback.Target is not null && playback.Camera is null)

@@ -101,7 +101,7 @@ public sealed class Director : Behaviour
         if (WrapMode == DirectorWrapMode.Loop && duration > 0f)
         {
             EndTracks();
-            BeginPlayback();
+            BeginTracks();
             _time = over % duration;
             Apply();
         }
@@ -134,8 +134,15 @@ public sealed class Director : Behaviour
         for (int i = 0; i < tracks.Count; i++)
         {
             _playbacks[i] = new TrackPlayback(this, Resolve(tracks[i].Binding));
-            tracks[i].Begin(_playbacks[i]);
+            tracks[i].Bind(_playbacks[i]);
         }
+        BeginTracks();
+    }
+
+    private void BeginTracks()
+    {
+        IReadOnlyList<TimelineTrack> tracks = _playing!.Tracks;
+        for (int i = 0; i < tracks.Count; i++) tracks[i].Begin(_playbacks[i]);
         _time = 0f;
         _evaluated = -1f;
         _jumped = false;

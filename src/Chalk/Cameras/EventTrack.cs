@@ -5,7 +5,11 @@ public sealed class EventTrack(TimelineMarker[] markers) : TimelineTrack("")
 {
     public IReadOnlyList<TimelineMarker> Markers => markers;
 
-    internal override void Begin(TrackPlayback playback) => playback.Fired = new bool[markers.Length];
+    internal override void Begin(TrackPlayback playback)
+    {
+        if (playback.Fired is { } fired && fired.Length == markers.Length) Array.Clear(fired);
+        else playback.Fired = new bool[markers.Length];
+    }
 
     internal override void Evaluate(TrackPlayback playback, float previous, float time, bool jumped)
     {

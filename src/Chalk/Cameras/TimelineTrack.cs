@@ -8,6 +8,10 @@ public abstract class TimelineTrack
     /// <summary>The name the director binds to a scene object; empty for tracks that drive no object.</summary>
     public string Binding { get; }
 
+    /// <summary>Finds what the track drives on its object, once per play.</summary>
+    internal virtual void Bind(TrackPlayback playback) { }
+
+    /// <summary>Resets the track for a pass from the start (each loop of a looping play).</summary>
     internal virtual void Begin(TrackPlayback playback) { }
 
     /// <summary>Brings the track to <paramref name="time"/>; <paramref name="previous"/> is the time of the last evaluation (-1 before the first).</summary>
