@@ -38,6 +38,7 @@ public sealed class Engine : IDisposable
         Preferences = new PreferenceStore(options.PreferencesPath ?? PreferenceStore.DefaultPath(null), Log);
         Scenes = new SceneManager(this);
         Scenes.AddSource(new SceneFileSource(options.ContentDirectory, Assets));
+        BuiltInAssetLoaders.Register(this);
     }
 
     private readonly FileLogSink? _fileLog;

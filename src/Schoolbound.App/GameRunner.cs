@@ -35,7 +35,6 @@ public static class GameRunner
         });
         engine.Log.AddSink(errors);
         AddInputBindings(engine);
-        RegisterAssetLoaders(engine);
 
         if (!engine.Scenes.Exists(options.Scene))
         {
@@ -44,14 +43,6 @@ public static class GameRunner
         }
 
         return options.Headless ? HeadlessRun.Run(engine, options, errors, stderr) : RunWindowed(engine, options, stderr);
-    }
-
-    /// <summary>Scene files may name textures, sounds and animation as assets, headless or not.</summary>
-    private static void RegisterAssetLoaders(Engine engine)
-    {
-        engine.GetSystem<RenderWorld>();
-        engine.GetSystem<AudioSystem>();
-        AnimationAssets.RegisterLoaders(engine);
     }
 
     /// <summary>The built-in keyboard and gamepad bindings plus the content's own (content/settings/input.json).</summary>

@@ -46,7 +46,6 @@ public sealed class AudioSystem : EngineSystem
     /// </summary>
     public AudioMixer Mixer => _mixer ??= LoadDefaultMixer();
 
-    protected override void OnAttached() => AudioAssets.Register(Engine.Assets);
 
     /// <summary>The clip of a recipe by content path; null, with the reason logged, when it cannot be built.</summary>
     public AudioClip? LoadClip(string path)

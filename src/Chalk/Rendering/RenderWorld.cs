@@ -42,7 +42,6 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
-    protected override void OnAttached() => TextureAssets.Register(Engine.Assets);
 
     /// <summary>Particles move with the animation step, after the updates and routines that start or stop them.</summary>
     protected internal override void Animate(float deltaTime)

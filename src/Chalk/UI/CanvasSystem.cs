@@ -38,7 +38,6 @@ public sealed partial class CanvasSystem : EngineSystem
     internal void AddControl(OnScreenControl control) => _controls.Add(control);
     internal void RemoveControl(OnScreenControl control) => _controls.Remove(control);
 
-    protected override void OnAttached() => UiAssets.Register(Engine.Assets);
 
     /// <summary>Lays out every canvas and returns the drawing, in order, for a backend to draw.</summary>
     public UiDrawList BuildDrawList()
