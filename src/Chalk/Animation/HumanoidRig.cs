@@ -6,7 +6,8 @@ namespace Chalk.Animation;
 /// <summary>
 /// Builds the procedural humanoid below its object when it is created: a "Body" object scaled to the preset's
 /// size, holding the named bones (<see cref="HumanoidBone"/>) at the shared skeleton's rest pose, and fingers and a
-/// thumb below each hand. An object that
+/// thumb below each hand, dressed in the preset's blocky body (boxes, capsules and spheres on the bones, big head,
+/// colour-coded clothes). An object that
 /// already has its body (a clone, or a template saved with it) keeps it. Pair it with an <see cref="Animator"/>
 /// using the humanoid controller ("humanoid") or any controller over the "humanoid" clip set.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class HumanoidRig : Component
     public const string ThumbName = "Thumb";
 
     public HumanoidPreset Preset = HumanoidPreset.Pupil;
+
+    /// <summary>Picks skin, hair and backpack colours within the preset, so a crowd is not all alike.</summary>
+    public int Variant;
 
     private readonly Transform[] _bones = new Transform[HumanoidSkeleton.BoneCount];
     private Transform? _body;
@@ -62,6 +66,7 @@ public sealed class HumanoidRig : Component
             NewChild(FingersName, _bones[(int)hand], new Vector3(0f, -0.07f, 0f));
             NewChild(ThumbName, _bones[(int)hand], new Vector3(0.03f * side, -0.03f, 0.02f));
         }
+        HumanoidBody.Build(GetBone, HumanoidLook.For(Preset, Variant));
     }
 
     private static Transform NewChild(string name, Transform parent, Vector3 position)
