@@ -4,9 +4,9 @@ namespace Chalk.Cameras;
 
 /// <summary>
 /// Sits on the rendering camera and shows the live virtual camera of highest priority: it places its object and sets
-/// the field of view of the <see cref="Camera"/> beside it. A change of that camera
-/// blends position, rotation and field of view with <see cref="DefaultBlend"/> as it stands at the moment of the
-/// change; changing the default later does not touch a blend already running.
+/// the field of view of the <see cref="Camera"/> beside it. A change of that camera blends position, rotation and
+/// field of view with <see cref="DefaultBlend"/> as it stands at the moment of the change; changing the default later
+/// does not touch a blend already running.
 /// </summary>
 public sealed class CameraBrain : Component
 {
@@ -19,6 +19,7 @@ public sealed class CameraBrain : Component
     private BlendDefinition _blend;
     private float _blendElapsed;
     private bool _hasShown;
+    private Camera? _camera;
 
     public VirtualCamera? ActiveVirtualCamera { get; private set; }
     public bool IsBlending { get; private set; }
@@ -31,8 +32,6 @@ public sealed class CameraBrain : Component
 
     /// <summary>The field of view shown, in degrees.</summary>
     public float FieldOfView { get; private set; } = 60f;
-
-    private Camera? _camera;
 
     protected override void OnEnable()
     {
