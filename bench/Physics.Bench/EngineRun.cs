@@ -47,6 +47,9 @@ internal static class EngineRun
             caster.Rays = w.Rays;
         });
 
+        // The colliders join the world before timing starts, as the plain run's bodies are built before it.
+        Chalk.Physics.SyncTransforms();
+
         // One frame of the fixed step time runs exactly one physics step.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
