@@ -8,11 +8,7 @@ public sealed class BoxCollider : Collider
 {
     [Chalk.SceneModel.Setting] private Vector3 size = Vector3.One;
 
-    public Vector3 Size
-    {
-        get => size;
-        set { if (size != value) { size = value; Rebuild(); } }
-    }
+    public Vector3 Size { get => size; set => SetShapeSetting(ref size, value); }
 
     internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
     {

@@ -13,23 +13,11 @@ public sealed class CapsuleCollider : Collider
     [Chalk.SceneModel.Setting] private float height = 2f;
     [Chalk.SceneModel.Setting] private CapsuleAxis direction = CapsuleAxis.Y;
 
-    public float Radius
-    {
-        get => radius;
-        set { if (radius != value) { radius = value; Rebuild(); } }
-    }
+    public float Radius { get => radius; set => SetShapeSetting(ref radius, value); }
 
-    public float Height
-    {
-        get => height;
-        set { if (height != value) { height = value; Rebuild(); } }
-    }
+    public float Height { get => height; set => SetShapeSetting(ref height, value); }
 
-    public CapsuleAxis Direction
-    {
-        get => direction;
-        set { if (direction != value) { direction = value; Rebuild(); } }
-    }
+    public CapsuleAxis Direction { get => direction; set => SetShapeSetting(ref direction, value); }
 
     private void Measure(Vector3 scale, out float r, out float halfSegment)
     {

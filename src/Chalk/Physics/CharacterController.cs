@@ -30,17 +30,9 @@ public sealed class CharacterController : Collider
     private Quaternion _groundRotation;
     private Vector3 _onGround;
 
-    public float Radius
-    {
-        get => radius;
-        set { if (radius != value) { radius = value; Rebuild(); } }
-    }
+    public float Radius { get => radius; set => SetShapeSetting(ref radius, value); }
 
-    public float Height
-    {
-        get => height;
-        set { if (height != value) { height = value; Rebuild(); } }
-    }
+    public float Height { get => height; set => SetShapeSetting(ref height, value); }
 
     /// <summary>Steepest walkable slope, in degrees.</summary>
     public float SlopeLimit { get => slopeLimit; set => slopeLimit = Math.Clamp(value, 0f, 180f); }

@@ -28,18 +28,10 @@ public abstract class Collider : Component
 
     private static int _nextId;
 
-    public bool IsTrigger
-    {
-        get => isTrigger;
-        set { if (isTrigger != value) { isTrigger = value; Rebuild(); } }
-    }
+    public bool IsTrigger { get => isTrigger; set => SetShapeSetting(ref isTrigger, value); }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set { if (center != value) { center = value; Rebuild(); } }
-    }
+    public Vector3 Center { get => center; set => SetShapeSetting(ref center, value); }
 
     /// <summary>The rigidbody this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
@@ -53,6 +45,14 @@ public abstract class Collider : Component
     protected override void OnEnable() => World.Register(this);
 
     protected override void OnDisable() => Engine.Current.FindSystem<PhysicsWorld>()?.Unregister(this);
+
+    /// <summary>Sets a setting the shapes are built from; a change rebuilds them.</summary>
+    protected void SetShapeSetting<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Rebuild();
+    }
 
     /// <summary>Asks for the shapes to be built again (a setting changed).</summary>
     protected void Rebuild()

@@ -24,11 +24,7 @@ public sealed class MeshCollider : Collider
         set { mesh = value; Rebuild(); }
     }
 
-    public bool Convex
-    {
-        get => convex;
-        set { if (convex != value) { convex = value; Rebuild(); } }
-    }
+    public bool Convex { get => convex; set => SetShapeSetting(ref convex, value); }
 
     /// <summary>The sub-mesh of the mesh that holds a triangle, or −1.</summary>
     public int SubMeshOf(int triangleIndex)

@@ -8,11 +8,7 @@ public sealed class SphereCollider : Collider
 {
     [Chalk.SceneModel.Setting] private float radius = 0.5f;
 
-    public float Radius
-    {
-        get => radius;
-        set { if (radius != value) { radius = value; Rebuild(); } }
-    }
+    public float Radius { get => radius; set => SetShapeSetting(ref radius, value); }
 
     public float WorldRadius => ScaledRadius(Transform.LossyScale);
 
