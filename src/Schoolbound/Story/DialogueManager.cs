@@ -5,6 +5,7 @@ using Chalk.Cameras;
 using Chalk.SceneModel;
 using Chalk.Timing;
 using Chalk.UI;
+using Schoolbound.Camera;
 using Schoolbound.Characters;
 using Schoolbound.Core;
 using Schoolbound.UI;
@@ -84,6 +85,7 @@ public sealed class DialogueManager : Behaviour
         AllDialogues.Clear();
         foreach (Dialogue line in d.dialogue) AllDialogues.Enqueue(line);
 
+        CameraManager.Instance!.BlendModeChange(BlendModeStart);
         DisplayNextSentence();
     }
 
@@ -104,6 +106,7 @@ public sealed class DialogueManager : Behaviour
 
     public void EndDialogue()
     {
+        CameraManager.Instance!.BlendModeChange(BlendModeEnd);
         Dialoging(false);
         currentDialogue!.DialogueEndEvent?.Invoke();
     }

@@ -3,6 +3,7 @@ using Chalk.Animation;
 using Chalk.Cameras;
 using Chalk.SceneModel;
 using Chalk.UI;
+using Schoolbound.Camera;
 using Schoolbound.Characters;
 using Schoolbound.Core;
 using Schoolbound.Story;
@@ -65,7 +66,9 @@ internal static class DialogueManagerFixture
             ui.BGMusic = b.CreateObject("BGMusic");
 
             SceneObject cameraObject = b.CreateObject("MainCamera");
+            b.AddComponent<Chalk.Cameras.Camera>(cameraObject);
             var brain = b.AddComponent<CameraBrain>(cameraObject);
+            b.AddComponent<CameraManager>(b.CreateObject("CameraManager")).CameraBrain = brain;
             var playerCamera = b.AddComponent<VirtualCamera>(b.CreateObject("PlayerCam"));
 
             SceneObject box = b.CreateObject("DialogueBox");

@@ -146,10 +146,17 @@ public class DialogueManagerTests
     }
 
     [Fact]
-    public void FocusCameraIsRaisedAndLowered_ControlsHiddenMeanwhile()
+    public void FocusCameraIsRaisedWithTheStartBlendAndLoweredWithTheEndBlend_ControlsHiddenMeanwhile()
     {
         using var host = new EngineHost(FrameTime);
-        Level level = Build(host, ["Look at me"], (_, l) => l.Conversation.dialogues.FiledOfview = 30f);
+        var start = new BlendDefinition(BlendStyle.Linear, 0.5f);
+        var end = new BlendDefinition(BlendStyle.EaseOut, 0.25f);
+        Level level = Build(host, ["Look at me"], (_, l) =>
+        {
+            l.Conversation.dialogues.BlendModeStart = start;
+            l.Conversation.dialogues.BlendModeEnd = end;
+            l.Conversation.dialogues.FiledOfview = 30f;
+        });
         Assert.False(level.Focus.SceneObject.ActiveSelf);
         Assert.Same(level.PlayerCamera, level.Brain.ActiveVirtualCamera);
 
@@ -157,10 +164,14 @@ public class DialogueManagerTests
         Assert.True(level.Focus.SceneObject.ActiveSelf);
         Assert.Equal(20, level.Focus.Priority);
         Assert.Equal(30f, level.Focus.FieldOfView);
+        Assert.Equal((start.Style, start.Time), (level.Brain.DefaultBlend.Style, level.Brain.DefaultBlend.Time));
         Assert.True(level.UI.isFocus);
         host.Step();
         Assert.Same(level.Focus, level.Brain.ActiveVirtualCamera);
+        Assert.True(level.Brain.IsBlending);
+        Assert.Equal(BlendStyle.Linear, level.Brain.ActiveBlend.Style);
         host.RunFor(1f);
+        Assert.False(level.Brain.IsBlending);
         Assert.True(level.UI.ControlsGroup!.Alpha < 0.01f);
 
         // Someone else moving the lens meanwhile: closing sets it back to the conversation's.
@@ -169,9 +180,11 @@ public class DialogueManagerTests
         Assert.False(level.Focus.SceneObject.ActiveSelf);
         Assert.Equal(0, level.Focus.Priority);
         Assert.Equal(30f, level.Focus.FieldOfView);
+        Assert.Equal((end.Style, end.Time), (level.Brain.DefaultBlend.Style, level.Brain.DefaultBlend.Time));
         Assert.False(level.UI.isFocus);
         host.Step();
         Assert.Same(level.PlayerCamera, level.Brain.ActiveVirtualCamera);
+        Assert.Equal(BlendStyle.EaseOut, level.Brain.ActiveBlend.Style);
         host.RunFor(1f);
         Assert.True(level.UI.ControlsGroup!.Alpha > 0.99f);
     }
