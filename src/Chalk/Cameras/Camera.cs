@@ -27,14 +27,14 @@ public sealed class Camera : Component
     public float[] LayerCullDistances = new float[LayerCount];
 
     /// <summary>The first live camera tagged "MainCamera", else the first live camera; null when there is none.</summary>
-    public static Camera? Main => Engine.Current.GetSystem<RenderWorld>().MainCamera;
+    public static Camera? Main => RenderWorld.Current.MainCamera;
 
     /// <summary>Width over height of the screen drawn to.</summary>
     public float Aspect
     {
         get
         {
-            RenderWorld world = Engine.Current.GetSystem<RenderWorld>();
+            RenderWorld world = RenderWorld.Current;
             return (float)world.ScreenWidth / world.ScreenHeight;
         }
     }
@@ -70,7 +70,7 @@ public sealed class Camera : Component
         (float halfWidth, float halfHeight) = HalfSizeAtUnitDistance();
         float ndcX = local.X / (depth * halfWidth);
         float ndcY = local.Y / (depth * halfHeight);
-        RenderWorld w = Engine.Current.GetSystem<RenderWorld>();
+        RenderWorld w = RenderWorld.Current;
         return new Vector3((ndcX + 1f) * 0.5f * w.ScreenWidth, (1f - ndcY) * 0.5f * w.ScreenHeight, local.Z);
     }
 
@@ -92,7 +92,7 @@ public sealed class Camera : Component
     /// <summary>Camera-space direction through a pixel, scaled to reach 1 m ahead.</summary>
     private Vector3 ScreenDirection(Vector2 screen)
     {
-        RenderWorld w = Engine.Current.GetSystem<RenderWorld>();
+        RenderWorld w = RenderWorld.Current;
         float ndcX = screen.X / w.ScreenWidth * 2f - 1f;
         float ndcY = 1f - screen.Y / w.ScreenHeight * 2f;
         (float halfWidth, float halfHeight) = HalfSizeAtUnitDistance();

@@ -66,6 +66,26 @@ public class CameraTests
     }
 
     [Fact]
+    public void Per_frame_camera_queries_allocate_nothing()
+    {
+        using var host = new EngineHost();
+        Camera camera = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        var box = new Bounds(new Vector3(0f, 0f, 5f), Vector3.One);
+        _ = camera.ShouldDraw(box, 0, camera.Frustum);
+        _ = camera.ScreenPointToRay(new Vector2(10f, 10f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            _ = camera.ShouldDraw(box, 0, camera.Frustum);
+            _ = camera.WorldToScreenPoint(box.Center);
+            _ = camera.ScreenPointToRay(new Vector2(i, i));
+            _ = Camera.Main;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Culling_keeps_what_is_in_view_within_its_layer_distance()
     {
         using var host = new EngineHost();

@@ -42,7 +42,6 @@ public class TextureTests
     public void Scene_files_name_patterns_as_texture_assets(string path, TexturePattern pattern)
     {
         using var host = new EngineHost();
-        host.Engine.GetSystem<RenderWorld>();
         Assert.Same(ProceduralTextures.Get(pattern), host.Engine.Assets.Load<Texture>(path));
     }
 
@@ -50,7 +49,6 @@ public class TextureTests
     public void An_unknown_texture_asset_is_refused_with_the_known_names()
     {
         using var host = new EngineHost();
-        host.Engine.GetSystem<RenderWorld>();
         var e = Assert.Throws<AssetLoadException>(() => host.Engine.Assets.Load<Texture>("textures/marble"));
         Assert.Contains("textures/brick", e.Message);
     }
