@@ -20,7 +20,6 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly float[] _gamepadAxes = new float[(int)GamepadAxis.Count];
     private readonly bool[] _gamepadButtons = new bool[(int)GamepadButton.Count];
-    private readonly bool[] _previousGamepadButtons = new bool[(int)GamepadButton.Count];
 
     /// <summary>Named axes the engine feeds from the pointer: its movement in pixels (scaled) and the wheel.</summary>
     public const string MouseX = "Mouse X", MouseY = "Mouse Y", MouseScrollWheel = "Mouse ScrollWheel";
@@ -67,7 +66,6 @@ public sealed class InputState
     {
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_pointer, _previousPointer, _pointer.Length);
-        Array.Copy(_gamepadButtons, _previousGamepadButtons, _gamepadButtons.Length);
         BeginTouches();
         foreach (ButtonState b in _buttons.Values)
         {
@@ -134,7 +132,6 @@ public sealed class InputState
     public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
     public void SetGamepadButton(GamepadButton button, bool held) => _gamepadButtons[(int)button] = held;
     public bool GetGamepadButton(GamepadButton button) => _gamepadButtons[(int)button];
-    public bool GetGamepadButtonDown(GamepadButton button) => _gamepadButtons[(int)button] && !_previousGamepadButtons[(int)button];
 
     private readonly List<string> _axisNames = new();
 

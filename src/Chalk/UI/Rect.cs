@@ -21,6 +21,4 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         float right = MathF.Min(X + Width, other.X + other.Width), bottom = MathF.Min(Y + Height, other.Y + other.Height);
         return new Rect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
     }
-
-    public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 }
