@@ -7,7 +7,9 @@ namespace Chalk.Navigation;
 /// Walks its object over the walkable area to a destination: plans a path, steers along its corners with
 /// acceleration and braking, stops at the stopping distance and keeps clear of other agents. With
 /// <see cref="UpdatePosition"/> or <see cref="UpdateRotation"/> off it still simulates (see
-/// <see cref="NextPosition"/>, <see cref="DesiredVelocity"/>) but leaves the transform to someone else.
+/// <see cref="NextPosition"/>, <see cref="DesiredVelocity"/>) but leaves the transform to someone else. A move
+/// of the transform made by anyone else (a physics body, a script) is taken up at the next step, so an agent on an
+/// object that also moves itself adds its own motion to it.
 /// </summary>
 public sealed class NavAgent : Component
 {

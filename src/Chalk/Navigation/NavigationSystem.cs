@@ -126,13 +126,21 @@ public sealed class NavigationSystem : EngineSystem
         return status;
     }
 
-    /// <summary>Draws the walkable cells, each agent's path and its velocity.</summary>
-    public void DrawDebug(IPhysicsDebugDraw draw)
+    /// <summary>
+    /// Draws the walkable cells (those within <paramref name="range"/> of <paramref name="around"/>, so a large
+    /// area stays cheap to show), each agent's path and its velocity.
+    /// </summary>
+    public void DrawDebug(IPhysicsDebugDraw draw, Vector3 around = default, float range = float.PositiveInfinity)
     {
         NavGrid grid = Grid;
         Vector3 lift = new(0f, 0.02f, 0f);
         var cell = new Vector3(grid.CellSize * 0.9f, 0f, grid.CellSize * 0.9f);
-        for (int node = 0; node < grid.NodeCount; node++) draw.DrawBox(grid.NodePosition(node) + lift, Quaternion.Identity, cell, CellColor);
+        float rangeSq = range * range;
+        for (int node = 0; node < grid.NodeCount; node++)
+        {
+            Vector3 centre = grid.NodePosition(node);
+            if (Vector3.DistanceSquared(centre, around) <= rangeSq) draw.DrawBox(centre + lift, Quaternion.Identity, cell, CellColor);
+        }
         for (int i = 0; i < _agents.Count; i++)
         {
             NavAgent agent = _agents[i];

@@ -19,7 +19,7 @@ public class DebugViewTests
     }
 
     [Fact]
-    public void F9_TogglesTheView_WhichDrawsEveryCellAndEachAgentsPath()
+    public void F9_TogglesTheView_WhichDrawsTheCellsInRangeAndEachAgentsPath()
     {
         using var host = new EngineHost();
         NavAgent agent = null!;
@@ -36,6 +36,10 @@ public class DebugViewTests
         int pathLines = draw.Lines.Count(l => l.Color == Color.Yellow);
         Assert.Equal(agent.Corners.Count - agent.CornerIndex, pathLines);
         Assert.Equal(agent.Corners[^1].X, draw.Lines.Last(l => l.Color == Color.Yellow).To.X, 3);
+
+        var near = new Recorder();
+        nav.DrawDebug(near, new Vector3(5, 0, 2), 1f);
+        Assert.InRange(near.Cells, 40, 60);
 
         host.Step();
         host.Script.Tap(Key.F9);
