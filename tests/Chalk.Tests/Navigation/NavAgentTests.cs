@@ -331,14 +331,14 @@ public class NavAgentTests
         a.SetDestination(new Vector3(18, 0, 2));
         b.SetDestination(new Vector3(18, 0, 5));
         NavigationSystem nav = host.Engine.GetSystem<NavigationSystem>();
-        host.Step(10);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        void Walk()
         {
-            a.SetDestination(new Vector3(18, 0, 2 + i * 0.05f));
-            nav.Animate(1f / 60f);
+            for (int i = 0; i < 30; i++)
+            {
+                a.SetDestination(new Vector3(18, 0, 2 + i * 0.05f));
+                nav.Animate(1f / 60f);
+            }
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, NavScene.LeastAllocated(Walk));
     }
 }

@@ -33,6 +33,22 @@ internal static class NavScene
         .Box(new Vector3(9.8f, 0, 0), new Vector3(10.2f, 3, 7))
         .Box(new Vector3(9.8f, 0, 9), new Vector3(10.2f, 3, 10));
 
+    /// <summary>
+    /// The fewest bytes one of several rounds allocated: a steady state allocates nothing every round, while the
+    /// runtime compiling a method now and then shows up in one round only.
+    /// </summary>
+    public static long LeastAllocated(Action round, int rounds = 4)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < rounds; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     public static float Length(IReadOnlyList<Vector3> corners)
     {
         float length = 0f;

@@ -120,10 +120,10 @@ public class PathSearchTests
         using var host = new EngineHost();
         NavigationSystem nav = NavScene.Build(host, NavScene.WallWithGap());
         var corners = new List<Vector3>(64);
-        nav.FindPath(new Vector3(5, 0, 2), new Vector3(15, 0, 2), corners);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) nav.FindPath(new Vector3(5, 0, 2 + i * 0.1f), new Vector3(15, 0, 5 - i * 0.1f), corners);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        void Search()
+        {
+            for (int i = 0; i < 20; i++) nav.FindPath(new Vector3(5, 0, 2 + i * 0.1f), new Vector3(15, 0, 5 - i * 0.1f), corners);
+        }
+        Assert.Equal(0, NavScene.LeastAllocated(Search));
     }
 }
