@@ -74,11 +74,17 @@ public sealed class Engine : IDisposable
     {
         if (_systemsByType.TryGetValue(typeof(T), out EngineSystem? existing)) return (T)existing;
         var system = new T();
-        _systemsByType[typeof(T)] = system;
+        AddSystem(system);
+        return system;
+    }
+
+    // Kept apart from the lookup so the lambda's closure is allocated only when a system is created.
+    private void AddSystem(EngineSystem system)
+    {
+        _systemsByType[system.GetType()] = system;
         int index = _systems.FindIndex(s => s.Order > system.Order);
         _systems.Insert(index < 0 ? _systems.Count : index, system);
         system.Attach(this);
-        return system;
     }
 
     public T? FindSystem<T>() where T : EngineSystem =>
