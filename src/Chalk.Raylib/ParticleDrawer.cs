@@ -27,11 +27,7 @@ internal sealed class ParticleDrawer : IDisposable
     {
         IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
         if (systems.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        // raylib's own matrices serve the interface drawn later; borrow them and put them back.
-        Matrix4x4 screenProjection = Rlgl.GetMatrixProjection(), screenModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(GlSpace.ForShader(projection));
-        Rlgl.SetMatrixModelView(GlSpace.ForShader(view));
+        using var camera3D = new WorldSpaceDrawing(view, projection);
         Rlgl.DisableBackfaceCulling();
         Vector3 eye = camera.Transform.Position;
         Vector3 right = GlSpace.Mirror(camera.Transform.Right), up = GlSpace.Mirror(camera.Transform.Up);
@@ -66,8 +62,6 @@ internal sealed class ParticleDrawer : IDisposable
             EndBlendMode();
         }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetMatrixProjection(screenProjection);
-        Rlgl.SetMatrixModelView(screenModelView);
     }
 
     private static void Corner(Vector3 p, float u, float v)

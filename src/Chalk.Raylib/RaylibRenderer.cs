@@ -1,5 +1,7 @@
 using System.Numerics;
 using Chalk.Cameras;
+using Chalk.Navigation;
+using Chalk.PhysicsModel;
 using Chalk.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -25,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly SkyLocations _skyAt;
     private readonly ShadowMap _shadows;
     private readonly ParticleDrawer _particles;
+    private readonly RaylibDebugDraw _debugDraw = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture> _textures = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
@@ -136,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullBackFaces);
         _particles.Draw(world, settings, camera, view, projection, frustum);
         Rlgl.EnableDepthMask();
+        DrawDebugViews(view, projection);
 
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
@@ -145,6 +149,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.SetCullFace(CullBackFaces);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>The collider view (F9) with the walkable area and agents' paths, over everything.</summary>
+    private void DrawDebugViews(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Engine engine = Engine.Current;
+        if (engine.FindSystem<PhysicsWorld>() is not { ShowColliders: true } physics) return;
+        Rlgl.DisableDepthTest();
+        using var camera3D = new WorldSpaceDrawing(view, projection);
+        physics.DrawColliders(_debugDraw);
+        engine.FindSystem<NavigationSystem>()?.DrawDebug(_debugDraw);
     }
 
     /// <summary>Solid surfaces that cast shadows, drawn into the shadow map from the sun.</summary>

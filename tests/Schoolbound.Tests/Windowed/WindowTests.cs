@@ -3,7 +3,9 @@ using Chalk;
 using Chalk.Cameras;
 using Chalk.Raylib;
 using Chalk.Rendering;
+using Chalk.PhysicsModel;
 using Chalk.SceneModel;
+using RlColor = Raylib_cs.Color;
 using Schoolbound.App;
 
 namespace Schoolbound.Tests.Windowed;
@@ -66,6 +68,32 @@ public sealed class WindowTests : IDisposable
         Assert.All(red, p => Assert.True(p.X > 320));
         Assert.All(blue, p => Assert.True(p.X < 320));
         Assert.All(green, p => Assert.True(p.Y < 180));
+    }
+
+    [WindowedFact]
+    public void The_collider_view_draws_wireframes_over_the_scene()
+    {
+        using var host = new EngineHost();
+        host.BuildScene("Colliders", b =>
+        {
+            SceneObject cam = b.CreateObject("Camera");
+            cam.Transform.LocalPosition = new Vector3(0f, 1f, -4f);
+            b.AddComponent<Chalk.Cameras.Camera>(cam).Clear = CameraClear.SolidColor;
+            b.AddComponent<BoxCollider>(b.CreateObject("Crate")).Size = new Vector3(1.5f, 1.5f, 1.5f);
+        });
+        string shot = Path.Combine(_folder, "colliders.png");
+
+        using (var window = new RaylibHost(host.Engine, new RaylibWindowOptions { Width = 640, Height = 360 }))
+        {
+            window.Run(frameLimit: 2, fixedFrameTime: 1f / 60f);
+            Assert.True(window.SaveScreenshot(Path.Combine(_folder, "off.png")));
+            host.Engine.GetSystem<PhysicsWorld>().ShowColliders = true;
+            Assert.True(window.SaveScreenshot(shot));
+        }
+
+        static bool Green(RlColor c) => c.G > 200 && c.R < 120 && c.B < 120;
+        Assert.Empty(Screenshot.Load(Path.Combine(_folder, "off.png")).Where(Green));
+        Assert.NotEmpty(Screenshot.Load(shot).Where(Green));
     }
 
     private static void Box(SceneBuilder b, Vector3 position, Color color)
