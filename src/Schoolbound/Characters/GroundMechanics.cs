@@ -37,6 +37,7 @@ public sealed class GroundMechanics : Behaviour
     private Rigidbody m_Rigidbody = null!;
     private Animator m_Animator = null!;
     private Transform m_Transform = null!;
+    private Grounder? m_Grounder;
     private bool m_IsGrounded;
     private float m_TurnAmount;
     private float m_ForwardAmount;
@@ -62,6 +63,7 @@ public sealed class GroundMechanics : Behaviour
     {
         m_Animator = GetComponent<Animator>()!;
         m_Rigidbody = GetComponent<Rigidbody>()!;
+        m_Grounder = GetComponentInChildren<Grounder>();
         m_Transform = Transform;
 
         m_Rigidbody.UseGravity = true;
@@ -127,6 +129,7 @@ public sealed class GroundMechanics : Behaviour
         else m_IsGrounded = false;
 
         m_Animator.ApplyRootMotion = m_IsGrounded;
+        if (m_Grounder is not null) m_Grounder.Weight = MathX.MoveTowards(m_Grounder.Weight, m_IsGrounded ? 1f : 0.5f, 2f * dt);
         m_Rigidbody.Constraints = m_IsGrounded
             ? FreezeAxes.PositionY | FreezeAxes.Rotation
             : m_Rigidbody.Constraints & ~FreezeAxes.PositionY;

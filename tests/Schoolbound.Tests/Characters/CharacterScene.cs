@@ -96,10 +96,12 @@ internal static class CharacterScene
         return o;
     }
 
-    /// <summary>A humanoid walked by <see cref="GroundMechanics"/>: ground on layer 0, forward obstacles on layer 9.</summary>
+    /// <summary>A humanoid walked by <see cref="GroundMechanics"/> with a grounder below it: ground on layer 0, forward obstacles on layer 9.</summary>
     public static GroundMechanics Walker(SceneBuilder b, string name, Vector3 position, string tag = SceneObject.DefaultTag)
     {
-        GroundMechanics g = b.AddComponent<GroundMechanics>(Body(b, name, position, tag));
+        SceneObject o = Body(b, name, position, tag);
+        b.AddComponent<Grounder>(b.CreateObject("Grounder", o.Transform));
+        GroundMechanics g = b.AddComponent<GroundMechanics>(o);
         g.GroundMask = 1 << GroundLayer;
         g.ForwardMask = 1 << WallLayer;
         g.ForwarCastHeight = 0.5f;

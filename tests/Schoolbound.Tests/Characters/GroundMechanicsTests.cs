@@ -157,16 +157,24 @@ public sealed class GroundMechanicsTests
         var (host, character, driver) = Walker(Vector3.Zero);
         using (host)
         {
+            Grounder grounder = character.GetComponentInChildren<Grounder>()!;
+            grounder.Weight = 0.9f;
             host.Step(5);
+            Assert.Equal(1f, grounder.Weight);
             driver.Jump = true;
             float top = 0f;
             int frames = 0;
             host.Step();
+            host.Step(10);
+            // Eases toward 0.5 by at most 2 × dt a frame.
+            Assert.Equal(1f - 10f * 2f * CharacterScene.FrameTime, grounder.Weight, 4);
             while (!character.IsGrounded && frames++ < 600)
             {
                 host.Step();
                 top = MathF.Max(top, character.Transform.Position.Y);
             }
+            // Down to 0.5 in the air; the landing frame starts back up.
+            Assert.Equal(0.5f + 2f * CharacterScene.FrameTime, grounder.Weight, 4);
             // 12 m/s against 2 × 9.81 m/s²: about 3.7 m.
             Assert.InRange(top, 3.3f, 4.1f);
             Assert.True(character.IsGrounded);
