@@ -48,6 +48,7 @@ public sealed class ThirdPersonLocomotion : Behaviour
     private Animator _animator = null!;
     private Rigidbody _body = null!;
     private Vector3 _groundNormal = Vector3.UnitY;
+    private float _groundGap;
     private float _forwardAmount;
     private float _turnAmount;
     private bool _crouching;
@@ -99,6 +100,7 @@ public sealed class ThirdPersonLocomotion : Behaviour
         {
             if (_hits[i].Rigidbody == _body) continue;
             SetGrounded(true, _hits[i].Normal);
+            _groundGap = _hits[i].Distance - ProbeLift;
             return;
         }
         SetGrounded(false, Vector3.UnitY);
@@ -151,7 +153,11 @@ public sealed class ThirdPersonLocomotion : Behaviour
         float dt = Time.DeltaTime;
         if (!IsGrounded || dt <= 0f) return;
         Vector3 v = _animator.DeltaPosition * MoveSpeedMultiplier / dt;
-        v.Y = _body.Velocity.Y;
+        v.Y = 0f;
+        // Along the ground and closing the gap to it, rather than keeping the body's fall speed: something else
+        // placing the body (an agent with position updates on) would otherwise let gravity build up frame after frame.
+        v = MathX.ProjectOnPlane(v, _groundNormal);
+        v.Y -= _groundGap / dt;
         _body.Velocity = v;
     }
 }
