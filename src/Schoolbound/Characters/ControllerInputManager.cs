@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
+using Schoolbound.Camera;
 using Schoolbound.Core;
 
 namespace Schoolbound.Characters;
@@ -14,7 +15,7 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
     /// <summary>When false the character is given a zero move each frame.</summary>
     public bool CanControl = true;
 
-    /// <summary>The camera whose view makes the move camera-relative; world axes when unset.</summary>
+    /// <summary>The camera whose view makes the move camera-relative: set in the scene, else the camera manager's brain; world axes when neither.</summary>
     public Transform? m_Cam;
 
     private GroundMechanics m_Character = null!;
@@ -33,6 +34,8 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
 
     public void Init()
     {
+        // A view set in the scene stays; without a camera manager the move falls back to world axes.
+        m_Cam ??= CameraManager.Instance?.CameraBrain?.Transform;
         m_Character = GetComponent<GroundMechanics>()!;
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
 using Schoolbound.Characters;
+using Chalk.Cameras;
+using Schoolbound.Camera;
 using Schoolbound.Core;
 
 namespace Schoolbound.Tests.Characters;
@@ -98,6 +100,27 @@ public sealed class ControllerInputManagerTests
             host.Step();
             Assert.Equal(0f, character.TurnAmount, 4);
             Assert.Equal(0.5f, character.ForwardAmount, 4);
+        }
+    }
+
+    [Fact]
+    public void WithoutAViewSetTheCameraManagersBrainIsUsed()
+    {
+        CameraBrain? brain = null;
+        var (host, character, input) = Player((b, _) =>
+        {
+            SceneObject cam = b.CreateObject("Main Camera");
+            cam.Transform.Rotation = MathX.Euler(20f, -90f, 0f);
+            b.AddComponent<Chalk.Cameras.Camera>(cam);
+            brain = b.AddComponent<CameraBrain>(cam);
+            b.AddComponent<CameraManager>(b.CreateObject("CameraManager")).CameraBrain = brain;
+        });
+        using (host)
+        {
+            Assert.Same(brain!.Transform, input.m_Cam);
+            host.Script.SetAxis("Vertical", 1f);
+            host.Step();
+            Assert.Equal(-MathF.PI / 2f, character.TurnAmount, 4);
         }
     }
 
