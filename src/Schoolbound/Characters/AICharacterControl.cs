@@ -107,8 +107,9 @@ public sealed class AICharacterControl : Behaviour
         }
         if (target is not null) agent.SetDestination(target.Position);
 
-        float distance = Vector3.Distance(target!.Position, Transform.Position);
-        if (distance < ArrivalDistance)
+        // No target yet (none set in the scene): stand, still watching, instead of failing every frame.
+        float distance = target is null ? float.PositiveInfinity : Vector3.Distance(target.Position, Transform.Position);
+        if (target is not null && distance < ArrivalDistance)
         {
             if (target.SceneObject.Layer == PausePointLayer)
             {

@@ -187,6 +187,22 @@ public sealed class AICharacterControlTests
     }
 
     [Fact]
+    public void WithoutATargetThePatrollingGuardStandsUntilHeSpotsThePlayer()
+    {
+        Guard g = Build(new Vector3(0f, 0f, -5f), AheadPoint);
+        using (g.Host)
+        {
+            g.Control.target = null;
+            g.Host.RunFor(1f);
+            Assert.Empty(g.Host.Log.Errors);
+            Assert.True(g.Control.Transform.Position.Length() < 0.05f);
+
+            g.Player.Position = new Vector3(0f, 0f, 5f);
+            Assert.True(g.Host.RunUntil(() => g.Control.GotCaught, 60 * 10));
+        }
+    }
+
+    [Fact]
     public void KillPlaysTheAttackFacesThePlayerAndFiresCaught_TaskFailedStopsTime()
     {
         Guard g = Build(new Vector3(3f, 0f, 0f), (new Vector3(0f, 0f, -8f), 0, SceneObject.DefaultTag));
