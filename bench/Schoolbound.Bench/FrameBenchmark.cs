@@ -9,6 +9,7 @@ namespace Schoolbound.Bench;
 /// <summary>
 /// Headless frame benchmark: per-frame mean and 99th-percentile time and bytes allocated per steady-state frame.
 /// `--scene NAME` measures a content scene; without it, a built-in scene of ticking and updating objects.
+/// `--windowed` draws the frames in a real window (needs a display) and reports frames per second instead.
 /// </summary>
 internal static class FrameBenchmark
 {
@@ -22,12 +23,15 @@ internal static class FrameBenchmark
         _ = typeof(GameManager).Assembly;
         using var host = new EngineHost(frameTime: 1f / 60f);
         NavigationBenchScene.Register(host.Engine.Scenes.CodeScenes);
+        CrowdBenchScene.Register(host.Engine.Scenes.CodeScenes);
         if (scene is null) host.BuildScene("BenchBuiltIn", BuildBuiltIn);
         else if (!host.Engine.Scenes.LoadNow(scene))
         {
             Console.Error.WriteLine($"Scene \"{scene}\" could not be loaded.");
             return 2;
         }
+
+        if (args.Contains("--windowed")) return WindowedFrames.Run(host.Engine, frames, warmup);
 
         host.Step(warmup);
         var times = new double[frames];
