@@ -41,7 +41,6 @@ public sealed class AICharacterControl : Behaviour
     public NavAgent agent { get; private set; } = null!;
     public ThirdPersonLocomotion character { get; private set; } = null!;
 
-    internal int ArrayCounter => arraycounter;
     internal bool IsMoving => AIMove;
     internal bool GotCaught => gotCaught;
 
