@@ -3,7 +3,7 @@ namespace Schoolbound.App;
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions
 {
-    public const string DefaultScene = "Playground";
+    public const string DefaultScene = "Controller";
 
     public string Scene { get; init; } = DefaultScene;
     public bool Headless { get; init; }

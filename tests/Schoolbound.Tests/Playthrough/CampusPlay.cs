@@ -1,0 +1,122 @@
+using System.Numerics;
+using Chalk;
+using Chalk.SceneModel;
+using Chalk.UI;
+using Schoolbound.Core;
+using Schoolbound.UI;
+
+namespace Schoolbound.Tests.Playthrough;
+
+/// <summary>
+/// The real "Controller" scene with one mission picked through "Activity", and a scripted player: steering turns a
+/// world direction into the "Horizontal"/"Vertical" axes relative to the camera brain's flattened view, as a person
+/// with a stick would. Frames last 1/60 s.
+/// </summary>
+internal sealed class CampusPlay : IDisposable
+{
+    private const float ArriveRadius = 0.35f;
+
+    private readonly List<string> _trail = new();
+    private bool _running;
+
+    public CampusPlay(int activity)
+    {
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        Host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
+        Preferences.SetInt(SaveKeys.Activity, activity);
+        Assert.True(Host.Engine.Scenes.LoadNow("Controller"), "the Controller scene did not load");
+        Player = Object("Player").Transform;
+        Camera = Object("Main Camera").Transform;
+        UI = Host.Engine.Scenes.FindObjectOfType<UIManager>()!;
+    }
+
+    public EngineHost Host { get; }
+    public Transform Player { get; }
+    public Transform Camera { get; }
+    public UIManager UI { get; }
+
+    public bool Completed => UI.MissionCompletePanel!.ActiveSelf;
+    public bool Failed => UI.MissionFailedPanel!.ActiveSelf;
+
+    /// <summary>Where the player went and what the log said, for a failing assertion.</summary>
+    public string Trail => string.Join("\n", _trail.Concat(Host.Log.Entries.Select(e => $"{e.Level}: {e.Text}")));
+
+    public bool LogSaid(string line) => Host.Log.Entries.Any(e => e.Text == line);
+
+    public SceneObject Object(string name) =>
+        Host.Engine.Scenes.FindObject(o => o.Name == name, includeInactive: true) ?? throw new InvalidOperationException("no object " + name);
+
+    /// <summary>Toggles running through the "Run" button, as the on-screen run button does.</summary>
+    public void SetRunning(bool run)
+    {
+        if (run == _running) return;
+        Host.Script.HoldButton("Run");
+        Host.Step();
+        Host.Script.ReleaseButton("Run");
+        _running = run;
+    }
+
+    /// <summary>Walks to each point in turn, in the ground plane; false when one is not reached in time.</summary>
+    public bool WalkTo(params Vector3[] points)
+    {
+        foreach (Vector3 point in points)
+        {
+            bool reached = Host.RunUntil(() => Steer(point), maxFrames: 60 * 40);
+            _trail.Add($"towards {point}: {(reached ? "reached" : "stuck")} at {Player.Position}");
+            if (!reached)
+            {
+                Stop();
+                return false;
+            }
+        }
+        Stop();
+        return true;
+    }
+
+    /// <summary>Steers towards <paramref name="point"/> until <paramref name="done"/> holds; false when it never does.</summary>
+    public bool WalkUntil(Vector3 point, Func<bool> done, float seconds = 20f)
+    {
+        bool happened = Host.RunUntil(() => done() || Steer(point) && done(), maxFrames: (int)(seconds * 60f));
+        _trail.Add($"towards {point} until done: {(happened ? "done" : "not done")} at {Player.Position}");
+        Stop();
+        return happened;
+    }
+
+    public void Stop()
+    {
+        Host.Script.SetAxis("Horizontal", 0f);
+        Host.Script.SetAxis("Vertical", 0f);
+    }
+
+    /// <summary>Sets the axes towards <paramref name="point"/>; true once the player is there.</summary>
+    private bool Steer(Vector3 point)
+    {
+        Vector3 to = point - Player.Position;
+        to.Y = 0f;
+        if (to.Length() < ArriveRadius) return true;
+        Vector3 direction = Vector3.Normalize(to);
+        Vector3 forward = MathX.NormalizedOrZero(new Vector3(Camera.Forward.X, 0f, Camera.Forward.Z));
+        Vector3 right = MathX.NormalizedOrZero(new Vector3(Camera.Right.X, 0f, Camera.Right.Z));
+        Host.Script.SetAxis("Horizontal", Vector3.Dot(direction, right));
+        Host.Script.SetAxis("Vertical", Vector3.Dot(direction, forward));
+        return false;
+    }
+
+    /// <summary>Presses the dialogue box's "Next" button until the box closes; the number of presses.</summary>
+    public int ReadConversation(int maxLines = 10)
+    {
+        SceneObject box = Object("DialogueBox");
+        Button next = Object("DialogueBox").Transform.Find("Next")!.SceneObject.GetComponent<Button>()!;
+        int presses = 0;
+        while (box.ActiveSelf && presses < maxLines)
+        {
+            Host.RunFor(1.5f);
+            next.OnClick.Invoke();
+            presses++;
+        }
+        Host.RunFor(0.5f);
+        return presses;
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Chalk;
+using Chalk.Diagnostics;
+using Chalk.SceneModel;
+using Schoolbound.Characters;
+using Schoolbound.Core;
+
+namespace Schoolbound.Tests.Playthrough;
+
+/// <summary>Each mission of the campus played from its start to its end panel with scripted input.</summary>
+public sealed class MissionPlaythroughTests
+{
+    private static void AssertNoErrors(CampusPlay play) =>
+        Assert.True(!play.Host.Log.Entries.Any(e => e.Level == LogLevel.Error), play.Trail);
+
+    [Fact]
+    public void FirstDay_GateConversationThenSeat_Completes()
+    {
+        using var play = new CampusPlay(activity: 0);
+        play.Host.RunFor(1.5f);
+
+        Assert.True(play.WalkTo(new Vector3(1.5f, 0f, -31f), new Vector3(0f, 0f, -29.2f)), play.Trail);
+        play.Host.RunFor(0.5f);
+        Assert.True(play.Object("DialogueBox").ActiveSelf, "the gate did not start the conversation\n" + play.Trail);
+        Assert.Equal(3, play.ReadConversation());
+
+        play.SetRunning(true);
+        Assert.True(play.WalkTo(new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, -9f), new Vector3(0f, 0f, 2f),
+            new Vector3(-5f, 0f, 2f), new Vector3(-5f, 0f, 5.5f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(-5f, 0f, 10.6f), () => play.Completed), play.Trail);
+        Assert.True(Vector3.Distance(play.Object("First day").Transform.Find("Seat")!.Position, play.Player.Position) < 0.2f, "the player did not sit down\n" + play.Trail);
+
+        Assert.Equal(1, Preferences.GetInt("Activity"));
+        Assert.Equal(1, Preferences.GetInt("Level1"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
+    public void Errand_CutsceneDoorDelayAndRegister_Completes()
+    {
+        using var play = new CampusPlay(activity: 1);
+        play.Host.RunFor(1.5f);
+
+        Assert.True(play.WalkTo(new Vector3(-5f, 0f, 5.5f), new Vector3(-5f, 0f, 2f), new Vector3(-12f, 0f, 2f)), play.Trail);
+        play.Host.RunFor(8f);
+        Assert.True(play.WalkTo(new Vector3(-22f, 0f, 1.3f)), play.Trail);
+        play.Host.RunFor(9f);
+        Assert.True(play.WalkTo(new Vector3(-22f, 0f, -0.8f), new Vector3(-22.5f, 0f, -1.5f)), play.Trail);
+        Assert.True(play.Host.RunUntil(() => play.Completed, maxFrames: 60 * 5), play.Trail);
+        Assert.False(play.Object("Register").ActiveSelf);
+
+        Assert.Equal(2, Preferences.GetInt("Activity"));
+        Assert.Equal(1, Preferences.GetInt("Level2"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
+    public void AfterHours_SneakingBehindTheGuard_ReachesTheExit()
+    {
+        using var play = new CampusPlay(activity: 2);
+        Transform guard = play.Object("Guard").Transform;
+        play.Host.RunFor(1.5f);
+        play.SetRunning(true);
+        Assert.True(play.WalkTo(new Vector3(25f, 0f, 5f)), play.Trail);
+
+        // Into the corridor once the guard has paused at its middle point and walks off west, his back to us.
+        Assert.True(play.Host.RunUntil(() => play.LogSaid("Counter 2"), maxFrames: 60 * 60), play.Trail);
+        Assert.True(play.Host.RunUntil(() => guard.Position.X < -1f, maxFrames: 60 * 10), play.Trail);
+        Assert.True(play.WalkTo(new Vector3(25f, 0f, 2f), new Vector3(1f, 0f, 1.5f), new Vector3(4.5f, 0f, -6.5f)), play.Trail);
+
+        // Hidden in the entrance hall while he comes back; out behind him once he heads east again.
+        Assert.True(play.Host.RunUntil(() => play.LogSaid("Counter 0"), maxFrames: 60 * 40), play.Trail);
+        Assert.True(play.Host.RunUntil(() => guard.Position.X > 2f, maxFrames: 60 * 10), play.Trail);
+        Assert.True(play.WalkTo(new Vector3(0f, 0f, -1f), new Vector3(-1f, 0f, 2f), new Vector3(-29f, 0f, 2f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(-31.6f, 0f, 2f), () => play.Completed), play.Trail);
+
+        Assert.False(play.Failed, play.Trail);
+        Assert.Equal(3, Preferences.GetInt("Activity"));
+        Assert.Equal(1, Preferences.GetInt("Level3"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
+    public void AfterHours_RunningDownTheCorridorInHisView_FailsTheMission()
+    {
+        using var play = new CampusPlay(activity: 2);
+        play.Host.RunFor(1.5f);
+        play.SetRunning(true);
+        Assert.True(play.WalkTo(new Vector3(25f, 0f, 5f), new Vector3(25f, 0f, 2f)), play.Trail);
+
+        Assert.True(play.WalkUntil(new Vector3(-29f, 0f, 2f), () => play.Failed), play.Trail);
+
+        Assert.True(play.Object("Guard").GetComponent<AICharacterControl>()!.Alerted);
+        Assert.False(play.Completed);
+        Assert.Equal(2, Preferences.GetInt("Activity"));
+        Assert.Equal(0, Preferences.GetInt("Level3"));
+        AssertNoErrors(play);
+    }
+}
