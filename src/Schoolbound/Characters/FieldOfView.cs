@@ -25,13 +25,17 @@ public sealed class FieldOfView : Behaviour
     /// <summary>Set once the player has been seen; never cleared here.</summary>
     public bool AI_Alert;
 
+    private readonly List<Collider> _targetsInViewRadius = new();
+
     protected override void Start() => StartRoutine("FindTargetsWithDelay", FindTargetsWithDelay(0.1f));
 
     private IEnumerator FindTargetsWithDelay(float delay)
     {
+        // One wait object for every round: a look ten times a second allocates nothing.
+        Wait pause = Wait.Seconds(delay);
         while (true)
         {
-            yield return Wait.Seconds(delay);
+            yield return pause;
             FindVisibleTargets();
         }
     }
@@ -39,8 +43,8 @@ public sealed class FieldOfView : Behaviour
     private void FindVisibleTargets()
     {
         Vector3 position = Transform.Position;
-        Collider[] targetsInViewRadius = Physics.OverlapSphere(position, viewRadius, targetMask);
-        foreach (Collider candidate in targetsInViewRadius)
+        Physics.OverlapSphere(position, viewRadius, _targetsInViewRadius, targetMask);
+        foreach (Collider candidate in _targetsInViewRadius)
         {
             Vector3 targetPosition = candidate.Transform.Position;
             Vector3 dirToTarget = MathX.NormalizedOrZero(targetPosition - position);
