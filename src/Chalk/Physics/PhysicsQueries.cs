@@ -16,7 +16,6 @@ internal sealed class PhysicsQueries
     private const float MaxDistance = 1e6f;
 
     private readonly PhysicsWorld _world;
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
@@ -30,8 +29,9 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld world)
     {
         _world = world;
-        _rayPre = Accept;
-        _rayPost = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
+        // Rays filter after the exact test: far fewer shapes are hit than have boxes on the ray, and the nearest
+        // accepted hit is the same either way.
+        _rayPost = r => (r.Lambda > 0f || r.Normal.LengthSquared() > 0f) && Accept(r.Entity);
         _sweepPre = Accept;
         _sweepPost = static r => r.Lambda > 0f;
     }
@@ -42,7 +42,7 @@ internal sealed class PhysicsQueries
     {
         hit = default;
         if (!Prepare(ref direction, ref maxDistance, mask, triggers, ignore)) return false;
-        if (!Tree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+        if (!Tree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, null, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
             return false;
         return MakeHit(proxy, origin + direction * lambda, normal.ToNumerics(), lambda, out hit);
     }
@@ -175,7 +175,7 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    private bool Accept(IDynamicTreeProxy proxy)
+    private bool Accept(IDynamicTreeProxy? proxy)
     {
         if (proxy is not RigidBodyShape shape) return false;
         Collider? c = PhysicsBody.ColliderOf(shape);
