@@ -21,7 +21,7 @@ public static class Physics
     public static bool ShowColliders { get => World.ShowColliders; set => World.ShowColliders = value; }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
-        Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out _);
+        Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out PhysicsHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
         Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out hit);

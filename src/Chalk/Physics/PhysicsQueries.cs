@@ -41,10 +41,24 @@ internal sealed class PhysicsQueries
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, out PhysicsHit hit, Collider? ignore = null)
     {
         hit = default;
-        if (!Prepare(ref direction, ref maxDistance, mask, triggers, ignore)) return false;
-        if (!Tree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, null, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
-            return false;
-        return MakeHit(proxy, origin + direction * lambda, normal.ToNumerics(), lambda, out hit);
+        return CastRay(origin, ref direction, maxDistance, mask, triggers, ignore, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            && MakeHit(proxy, origin + direction * lambda, normal.ToNumerics(), lambda, out hit);
+    }
+
+    /// <summary>Whether the ray hits an accepted collider, without building the hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers) =>
+        CastRay(origin, ref direction, maxDistance, mask, triggers, null, out _, out _, out _);
+
+    /// <summary>The nearest accepted hit; <paramref name="direction"/> comes back normalised.</summary>
+    private bool CastRay(Vector3 origin, ref Vector3 direction, float maxDistance, int mask, bool triggers, Collider? ignore,
+        out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        if (Prepare(ref direction, ref maxDistance, mask, triggers, ignore))
+            return Tree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, null, _rayPost, out proxy, out normal, out lambda);
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = 0f;
+        return false;
     }
 
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, List<PhysicsHit> results)
