@@ -31,7 +31,7 @@ internal sealed class PhysicsQueries
         _world = world;
         // Rays filter after the exact test: far fewer shapes are hit than have boxes on the ray, and the nearest
         // accepted hit is the same either way.
-        _rayPost = r => (r.Lambda > 0f || r.Normal.LengthSquared() > 0f) && Accept(r.Entity);
+        _rayPost = r => Keep(r.Entity, r.Normal, r.Lambda);
         _sweepPre = Accept;
         _sweepPost = static r => r.Lambda > 0f;
     }
@@ -53,13 +53,20 @@ internal sealed class PhysicsQueries
     private bool CastRay(Vector3 origin, ref Vector3 direction, float maxDistance, int mask, bool triggers, Collider? ignore,
         out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
-        if (Prepare(ref direction, ref maxDistance, mask, triggers, ignore))
-            return Tree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, null, _rayPost, out proxy, out normal, out lambda);
         proxy = null;
         normal = JVector.Zero;
         lambda = 0f;
-        return false;
+        if (!Prepare(ref direction, ref maxDistance, mask, triggers, ignore)) return false;
+        JVector o = origin.ToJitter(), d = direction.ToJitter();
+        // The nearest hit of all is usually accepted, and then it is the nearest accepted one; only when it is not
+        // is the tree searched again, filtered.
+        if (!Tree.RayCast(o, d, maxDistance, null, null, out proxy, out normal, out lambda)) return false;
+        return Keep(proxy, normal, lambda) || Tree.RayCast(o, d, maxDistance, null, _rayPost, out proxy, out normal, out lambda);
     }
+
+    /// <summary>A ray hit counts unless the ray starts inside the shape or the filter rejects its collider.</summary>
+    private bool Keep(IDynamicTreeProxy? proxy, JVector normal, float lambda) =>
+        (lambda > 0f || normal.LengthSquared() > 0f) && Accept(proxy);
 
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, List<PhysicsHit> results)
     {

@@ -42,6 +42,20 @@ public class QueryTests
         Assert.Equal(-1, hit.TriangleIndex);
     }
 
+    [Theory]
+    [InlineData(4f, Chalk.Physics.DefaultQueryMask, true, true)]
+    [InlineData(4f, Chalk.Physics.DefaultQueryMask, false, false)]
+    [InlineData(7f, Chalk.Physics.DefaultQueryMask, true, false)]
+    [InlineData(7f, Chalk.Physics.AllLayers, true, true)]
+    [InlineData(3f, Chalk.Physics.AllLayers, true, false)]
+    public void Raycast_WithoutAHit_HonoursTheMaskTriggersAndTheColliderItStartsIn(float startX, int mask, bool triggers, bool expected)
+    {
+        using EngineHost host = Row();
+
+        // Reaches only the next box along the row.
+        Assert.Equal(expected, Chalk.Physics.Raycast(new Vector3(startX, 0f, 0f), Vector3.UnitX, 2f, mask, triggers));
+    }
+
     [Fact]
     public void Raycast_StopsAtItsDistance_AndIgnoresTheColliderItStartsIn()
     {
