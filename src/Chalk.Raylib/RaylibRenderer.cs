@@ -73,6 +73,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
 
+        world.RebuildChangedBatches();
         Vector3 eye = camera.Transform.Position;
         Matrix4x4 view = GlSpace.View(eye, camera.Transform.Rotation);
         Matrix4x4 projection = GlSpace.Perspective(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
@@ -105,6 +106,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
+            if (renderer.StaticBatch is { } batch && DrawsMerged(camera, batch.Layer)) continue;
             Mesh? mesh = renderer.DrawnMesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             Matrix4x4 model = renderer.Transform.LocalToWorld;
@@ -122,6 +124,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 if (material.Transparent) Defer(glModel, gpu, parts[s], material, Vector3.Distance(eye, bounds.Center));
                 else Draw(gpu, parts[s], material, glModel, viewProjection);
             }
+        }
+
+        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch batch = batches[i];
+            Mesh mesh = batch.Mesh;
+            if (mesh.VertexCount == 0 || !DrawsMerged(camera, batch.Layer) || !camera.ShouldDraw(mesh.Bounds, batch.Layer, frustum)) continue;
+            if (settings.FogAmount(Vector3.Distance(eye, mesh.Bounds.ClosestPoint(eye))) > 0.995f) continue;
+            Draw(Uploaded(mesh), mesh.SubMeshes[0], batch.Material, Matrix4x4.Identity, viewProjection);
         }
 
         Rlgl.DisableDepthMask();
@@ -171,7 +183,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             MeshRenderer renderer = renderers[i];
             Mesh? mesh = renderer.DrawnMesh;
-            if (!renderer.CastShadows || mesh is null || mesh.VertexCount == 0) continue;
+            if (!renderer.CastShadows || renderer.StaticBatch is not null || mesh is null || mesh.VertexCount == 0) continue;
             Matrix4x4 model = renderer.Transform.LocalToWorld;
             if (!_shadows.Covers(mesh.Bounds.Transformed(model))) continue;
             GpuMesh gpu = Uploaded(mesh);
@@ -182,8 +194,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 if (!renderer.GetSharedMaterial(s).Transparent) _shadows.DrawCaster(gpu, parts[s], glModel);
             }
         }
+        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            Mesh mesh = batches[i].Mesh;
+            if (!batches[i].CastShadows || mesh.VertexCount == 0 || !_shadows.Covers(mesh.Bounds)) continue;
+            _shadows.DrawCaster(Uploaded(mesh), mesh.SubMeshes[0], Matrix4x4.Identity);
+        }
         _shadows.End();
     }
+
+    /// <summary>A layer with its own cull distance is drawn renderer by renderer, so each is cut off where it stands.</summary>
+    private static bool DrawsMerged(Camera camera, int layer) =>
+        camera.LayerCullDistances is not { Length: Camera.LayerCount } limits || limits[layer] <= 0f;
 
     private void Defer(in Matrix4x4 glModel, GpuMesh gpu, SubMesh range, Material material, float distance)
     {

@@ -28,6 +28,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Slot in the render world's list while live.</summary>
     internal int RenderIndex { get; set; } = -1;
 
+    /// <summary>Whether and where this renderer is merged with others that stand still.</summary>
+    internal BatchTracking Tracking { get; } = new();
+
+    /// <summary>The merged batch that draws this renderer, or null while it is drawn on its own.</summary>
+    public StaticBatch? StaticBatch => Tracking.Batch;
+
     /// <summary>The mesh drawn: <see cref="Mesh"/>, else the shape's shared mesh, else none.</summary>
     public Mesh? DrawnMesh => Mesh ?? Primitives.Get(Shape);
 

@@ -14,10 +14,14 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<RenderSettings> _settings = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly RenderSettings _defaultSettings = new();
+    private readonly StaticBatcher _batcher = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// <summary>Merged renderers that stand still; a backend draws these instead of their members.</summary>
+    public IReadOnlyList<StaticBatch> StaticBatches => _batcher.Batches;
 
     /// <summary>Live cameras in the order they went live.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -51,6 +55,12 @@ public sealed class RenderWorld : EngineSystem
         for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].Simulate(deltaTime);
     }
 
+    /// <summary>After every step that can move things, so batches match the poses drawn this frame.</summary>
+    protected internal override void AfterLateUpdates() => _batcher.Update(_renderers);
+
+    /// <summary>For backends, just before drawing: members that stopped being live since the last frame step are dropped.</summary>
+    internal void RebuildChangedBatches() => _batcher.RebuildChanged();
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) return;
@@ -74,6 +84,7 @@ public sealed class RenderWorld : EngineSystem
         last.RenderIndex = i;
         _renderers.RemoveAt(_renderers.Count - 1);
         renderer.RenderIndex = -1;
+        _batcher.Leave(renderer);
     }
 
     internal void Add(Light light) => _lights.Add(light);
