@@ -29,7 +29,7 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld world)
     {
         _world = world;
-        // Rays filter after the exact test: far fewer shapes are hit than have boxes on the ray, and the nearest
+        // Rays filter after the exact test: far fewer shapes are hit than have bounding boxes on the ray, and the nearest
         // accepted hit is the same either way.
         _rayPost = r => Keep(r.Entity, r.Normal, r.Lambda);
         _sweepPre = Accept;
