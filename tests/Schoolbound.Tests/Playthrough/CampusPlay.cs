@@ -24,6 +24,7 @@ internal sealed class CampusPlay : IDisposable
         ComponentTypes.Register(typeof(GameManager).Assembly);
         Host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         Preferences.SetInt(SaveKeys.Activity, activity);
+        Preferences.SetInt(SaveKeys.TM, 1);
         Assert.True(Host.Engine.Scenes.LoadNow("Controller"), "the Controller scene did not load");
         Player = Object("Player").Transform;
         Camera = Object("Main Camera").Transform;

@@ -20,6 +20,8 @@ public sealed class DialogueManagerCampusTests
     {
         ComponentTypes.Register(typeof(GameManager).Assembly);
         using var host = new EngineHost(contentDirectory: ContentDirectory);
+        // The first-run intro has been seen, so the campus opens on the mission at once.
+        Chalk.Preferences.SetInt("TM", 1);
         Assert.True(host.Engine.Scenes.LoadNow("Controller"), string.Join("\n", host.Log.Errors));
         host.Step(5);
 
