@@ -20,7 +20,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     public RaylibUiRenderer(Engine engine)
     {
-        _canvas = CanvasSystem.Of(engine);
+        _canvas = engine.GetSystem<CanvasSystem>();
         _fonts = new RaylibUiFonts(engine.Options.ContentDirectory);
         _canvas.TextMeasurer = _fonts;
         _canvas.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());

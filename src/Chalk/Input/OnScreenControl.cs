@@ -35,11 +35,11 @@ public abstract class OnScreenControl : SceneModel.Component, IPointerDownHandle
     protected virtual void Released() { }
     protected abstract void FeedInput(InputState input);
 
-    protected override void OnEnable() => CanvasSystem.Of(Engine.Current).AddControl(this);
+    protected override void OnEnable() => Engine.Current.GetSystem<CanvasSystem>().AddControl(this);
 
     protected override void OnDisable()
     {
-        CanvasSystem.Of(Engine.Current).RemoveControl(this);
+        Engine.Current.GetSystem<CanvasSystem>().RemoveControl(this);
         if (Pointer is null) return;
         Pointer = null;
         Released();

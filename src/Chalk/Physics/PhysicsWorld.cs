@@ -53,7 +53,7 @@ public sealed class PhysicsWorld : EngineSystem
             Engine engine = Engine.Current;
             PhysicsWorld? last = _last;
             if (last is not null && last.Engine == engine) return last;
-            return _last = engine.FindSystem<PhysicsWorld>() ?? engine.GetSystem<PhysicsWorld>();
+            return _last = engine.GetSystem<PhysicsWorld>();
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class RenderWorld : EngineSystem
     }
 
     /// <summary>The running engine's render world, found without the cost of creating it when it exists (per-frame callers).</summary>
-    internal static RenderWorld Current => Engine.Current.FindSystem<RenderWorld>() ?? Engine.Current.GetSystem<RenderWorld>();
+    internal static RenderWorld Current => Engine.Current.GetSystem<RenderWorld>();
 
     /// <summary>Particles move with the animation step, after the updates and routines that start or stop them.</summary>
     protected internal override void Animate(float deltaTime)

@@ -52,7 +52,7 @@ public sealed class Canvas : Component
         }
     }
 
-    private static CanvasSystem System => CanvasSystem.Of(Engine.Current);
+    private static CanvasSystem System => Engine.Current.GetSystem<CanvasSystem>();
 
     protected override void OnEnable() => System.AddCanvas(this);
     protected override void OnDisable() => System.RemoveCanvas(this);

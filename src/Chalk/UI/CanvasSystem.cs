@@ -28,8 +28,6 @@ public sealed partial class CanvasSystem : EngineSystem
     /// <summary>The live event system that routes the pointer, or null when widgets get no pointer input.</summary>
     public EventSystem? CurrentEventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
 
-    /// <summary>The engine's canvas system, created on first use; looked up without the allocation of a first-use lookup.</summary>
-    public static CanvasSystem Of(Engine engine) => engine.FindSystem<CanvasSystem>() ?? engine.GetSystem<CanvasSystem>();
 
     internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);

@@ -9,6 +9,6 @@ public sealed class EventSystem : SceneModel.Component
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold = 10f;
 
-    protected override void OnEnable() => CanvasSystem.Of(Engine.Current).AddEventSystem(this);
-    protected override void OnDisable() => CanvasSystem.Of(Engine.Current).RemoveEventSystem(this);
+    protected override void OnEnable() => Engine.Current.GetSystem<CanvasSystem>().AddEventSystem(this);
+    protected override void OnDisable() => Engine.Current.GetSystem<CanvasSystem>().RemoveEventSystem(this);
 }

@@ -50,7 +50,7 @@ public sealed class Label : Graphic
 
     private void Relayout(Rect area)
     {
-        ITextMeasurer measurer = CanvasSystem.Of(Engine.Current).TextMeasurer;
+        ITextMeasurer measurer = Engine.Current.GetSystem<CanvasSystem>().TextMeasurer;
         var with = (FontSize, Style, Alignment, RichText, WordWrap, LineSpacing, area.Width, area.Height, measurer);
         string text = Text ?? "";
         if (ReferenceEquals(text, _laidOutText) && with == _laidOutWith) return;

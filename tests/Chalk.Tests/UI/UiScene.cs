@@ -27,7 +27,7 @@ public sealed class UiScene : IDisposable
     public EngineHost Host { get; }
     public Canvas Canvas { get; private set; } = null!;
     public SceneObject EventSystemObject { get; private set; } = null!;
-    public CanvasSystem System => CanvasSystem.Of(Host.Engine);
+    public CanvasSystem System => Host.Engine.GetSystem<CanvasSystem>();
     private SceneBuilder? Builder { get; set; }
 
     /// <summary>A UI object with a rectangle; under the canvas unless a parent is given.</summary>

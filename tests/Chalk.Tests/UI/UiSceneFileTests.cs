@@ -45,7 +45,7 @@ public sealed class UiSceneFileTests : IDisposable
 
         RectTransform pause = Chalk.Scenes.Find("Pause")!.GetComponent<RectTransform>()!;
         Assert.Equal(new Rect(1780f, 20f, 120f, 120f), pause.Rect);
-        UiDrawList list = CanvasSystem.Of(host.Engine).BuildDrawList();
+        UiDrawList list = host.Engine.GetSystem<CanvasSystem>().BuildDrawList();
         UiDrawCommand sprite = list[0];
         Assert.Equal((UiDrawKind.Sprite, 64, 32), (sprite.Kind, sprite.Sprite!.Width, sprite.Sprite.Height));
         Assert.Equal(0.5f, sprite.Color.A, 4);
