@@ -27,6 +27,7 @@ public sealed class Engine : IDisposable
         if (options.ConsoleLog) Log.AddSink(new ConsoleLogSink());
         if (options.LogFilePath is not null) Log.AddSink(_fileLog = new FileLogSink(options.LogFilePath));
         if (options.CaptureLog) Log.AddSink(_memoryLog = new MemoryLogSink());
+        _random = new RandomSource(options.RandomSeed ?? System.Random.Shared.Next());
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
@@ -45,6 +46,11 @@ public sealed class Engine : IDisposable
 
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool IsRunning => _current is not null;
+
+    private readonly RandomSource _random;
+
+    /// <summary>The running engine's random numbers, seeded from <see cref="EngineOptions.RandomSeed"/>.</summary>
+    public static RandomSource Random => Current._random;
 
     public EngineOptions Options { get; }
     public Clock Clock { get; }

@@ -13,4 +13,7 @@ public sealed record EngineOptions
     public bool ConsoleLog { get; init; } = true;
     public bool CaptureLog { get; init; }
     public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>The seed of <see cref="Engine.Random"/>; null draws one (logged, so the run can be repeated).</summary>
+    public int? RandomSeed { get; init; }
 }

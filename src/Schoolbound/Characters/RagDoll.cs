@@ -12,7 +12,7 @@ public sealed class RagDoll : Behaviour
 
     internal float Delay => time;
 
-    protected override void Start() => time = 1f + Random.Shared.NextSingle() * 3f;
+    protected override void Start() => time = Engine.Random.Range(1f, 4f);
 
     protected override void Update()
     {

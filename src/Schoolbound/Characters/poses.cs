@@ -1,3 +1,4 @@
+using Chalk;
 using Chalk.Animation;
 using Chalk.SceneModel;
 
@@ -12,8 +13,8 @@ public sealed class poses : Behaviour
 
     protected override void Start()
     {
-        if (pose <= 0) pose = Random.Shared.Next(1, 12);
-        if (pose >= 13) pose = Random.Shared.Next(1, 12);
+        if (pose <= 0) pose = Engine.Random.Range(1, 12);
+        if (pose >= 13) pose = Engine.Random.Range(1, 12);
         GetComponent<Animator>()?.SetInteger("pose", pose);
     }
 }
