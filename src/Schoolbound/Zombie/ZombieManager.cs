@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Globalization;
+using Chalk;
+using Chalk.SceneModel;
+using Chalk.Timing;
+using Chalk.UI;
+using Schoolbound.Core;
+
+namespace Schoolbound.Zombie;
+
+/// <summary>
+/// Runs a zombie level: plays the level stored under "CurrentLevel" from its spawn point with its objectives, and
+/// offers the panels' buttons (pause, resume, restart, next, leave with a confirmation), the win and lose sequences,
+/// the once-a-second countdown and a loading screen with a percentage. Winning and losing come from scene events.
+/// </summary>
+public sealed class ZombieManager : Behaviour
+{
+    private static ZombieManager? _instance;
+
+    static ZombieManager() => StaticState.Register(static () => _instance = null);
+
+    /// <summary>The manager of the current scene.</summary>
+    public static ZombieManager? instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    public SceneObject? Env;
+    public SceneObject? Player;
+    public SceneObject? PauseMenu;
+    public SceneObject? YouWin;
+    public SceneObject? YouLose;
+    public SceneObject? ExitDialog;
+    public SceneObject? FPS_Controls;
+    public SceneObject? Pausebtn;
+    public SceneObject? TimeImage;
+    public SceneObject? timemY;
+    public SceneObject? loading;
+    public Label? LoadingText;
+    public SceneObject? Levels;
+    public int CurrentLevel;
+    public SceneObject? PlayerSpawnPositions;
+    public string?[] LevelObjectives = [];
+    public Label? LevelObjectiveText;
+    public string?[] LongObjectiveArray = [];
+    public Label? LongObjectiveText;
+    public int TotalTime;
+    public bool TimeRunning;
+    public Label? TimeText;
+    public SceneObject? LoseSound;
+    public SceneObject? LoseCam;
+
+    private bool gameLose;
+
+    protected override void OnCreate()
+    {
+        Env?.SetActive(true);
+        _instance = this;
+        CurrentLevel = Preferences.GetInt(SaveKeys.CurrentLevel);
+        Levels?.Transform.GetChild(CurrentLevel).SceneObject.SetActive(true);
+        if (Player is not null && PlayerSpawnPositions is not null)
+        {
+            Transform spawn = PlayerSpawnPositions.Transform.GetChild(CurrentLevel);
+            Player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            Player.SetActive(true);
+        }
+        if (LevelObjectiveText is not null) LevelObjectiveText.Text = EntryOrEmpty(LevelObjectives, CurrentLevel);
+        if (LongObjectiveText is not null) LongObjectiveText.Text = EntryOrEmpty(LongObjectiveArray, CurrentLevel);
+    }
+
+    private static string EntryOrEmpty(string?[] texts, int index) =>
+        index >= 0 && index < texts.Length ? texts[index] ?? "" : "";
+
+    public void levelcomplete() => StartRoutine(nameof(levelcomplete_CO), levelcomplete_CO());
+
+    public void GameLose() => StartRoutine(nameof(GameLose_CO), GameLose_CO());
+
+    public void PauseButton()
+    {
+        if (IsShown(PauseMenu)) return;
+        Time.TimeScale = 0f;
+        FPS_Controls?.SetActive(false);
+        PauseMenu?.SetActive(true);
+        TimeRunning = false;
+    }
+
+    public void Resume()
+    {
+        if (!IsShown(PauseMenu)) return;
+        TimeRunning = true;
+        Time.TimeScale = 1f;
+        FPS_Controls?.SetActive(true);
+        PauseMenu?.SetActive(false);
+    }
+
+    public void Restart() => LoadThroughLoadingScreen(Scenes.ActiveSceneName);
+
+    public void Next() => LoadThroughLoadingScreen("LevelSelection");
+
+    public void Menu()
+    {
+        if (!IsShown(ExitDialog)) ExitDialog?.SetActive(true);
+    }
+
+    public void YesExitToMenu() => LoadThroughLoadingScreen("MainMenu");
+
+    public void NoToMenu()
+    {
+        if (IsShown(ExitDialog)) ExitDialog?.SetActive(false);
+    }
+
+    /// <summary>Kept for the scene's buttons; the countdown is started by the scene itself.</summary>
+    public void StartTime() { }
+
+    /// <summary>Kept for the scene's buttons; the buttons play their own click.</summary>
+    public void BtnSFX() { }
+
+    /// <summary>Starts the countdown; a scene event calls this (nothing in code starts it).</summary>
+    public void StartCountdown() => StartRoutine(nameof(Time_CO), Time_CO());
+
+    private static bool IsShown(SceneObject? panel) => panel is not null && panel.ActiveSelf;
+
+    private void LoadThroughLoadingScreen(string scene)
+    {
+        Time.TimeScale = 1f;
+        StartRoutine(nameof(Loading), Loading(scene));
+    }
+
+    private IEnumerator levelcomplete_CO()
+    {
+        yield return Wait.Seconds(0.2f);
+        if (instance is not null) instance.TimeRunning = false;
+        Env?.SetActive(false);
+        Player?.SetActive(false);
+        Time.TimeScale = 0f;
+        YouWin?.SetActive(true);
+        Preferences.SetInt(SaveKeys.Level(CurrentLevel + 1), 1);
+    }
+
+    private IEnumerator GameLose_CO()
+    {
+        if (gameLose) yield break;
+        LoseCam?.SetActive(true);
+        LoseSound?.SetActive(true);
+        if (instance is not null) instance.TimeRunning = false;
+        FPS_Controls?.SetActive(false);
+        Pausebtn?.SetActive(false);
+        TimeImage?.SetActive(false);
+        timemY?.SetActive(false);
+        yield return Wait.Seconds(1.5f);
+        Env?.SetActive(false);
+        Player?.SetActive(false);
+        gameLose = true;
+        YouLose?.SetActive(true);
+    }
+
+    private IEnumerator Time_CO()
+    {
+        if (TimeText is not null) TimeText.Text = TotalTime.ToString(CultureInfo.InvariantCulture);
+        yield return Wait.Seconds(1f);
+        if (TimeRunning)
+        {
+            TotalTime--;
+            if (TotalTime <= 0)
+            {
+                FPS_Controls?.SetActive(false);
+                Pausebtn?.SetActive(false);
+                TimeImage?.SetActive(false);
+                yield return Wait.Seconds(1.5f);
+                YouLose?.SetActive(true);
+            }
+        }
+        StartRoutine(nameof(Time_CO), Time_CO());
+    }
+
+    private IEnumerator Loading(string levelName)
+    {
+        loading?.SetActive(true);
+        yield return Wait.Seconds(1.5f);
+        SceneLoadOperation operation = Scenes.LoadAsync(levelName);
+        while (!operation.IsDone)
+        {
+            float percent = MathX.Clamp01(operation.Progress / 0.9f) * 100f;
+            if (LoadingText is not null) LoadingText.Text = percent.ToString("0", CultureInfo.InvariantCulture) + " %";
+            yield return null;
+        }
+        yield return null;
+    }
+}
