@@ -199,7 +199,7 @@ public sealed class SceneFileLoadTests : IDisposable
             """);
         _content.Scene("Spawner", """
             { 'objects': [ { 'name': 'Spawner', 'components': [ { 'type': 'ValueProbe', 'fields': {
-                'Prefab': { 'template': 'Zombie' }, 'SamePrefab': { 'template': 'Zombie' } } } ] } ] }
+                'Prefab': { 'template': 'Zombie' }, 'SamePrefab': { 'template': 'Zombie' }, 'Other': { 'template': 'Zombie' } } } ] } ] }
             """);
         using EngineHost host = _content.Host();
         Assert.True(host.Engine.Scenes.LoadNow("Spawner"));
@@ -208,6 +208,8 @@ public sealed class SceneFileLoadTests : IDisposable
         ValueProbe spawner = Chalk.Scenes.Find("Spawner")!.GetComponent<ValueProbe>()!;
         SceneObject prototype = spawner.Prefab!;
         Assert.Same(prototype, spawner.SamePrefab);
+        // A component-typed field takes the prototype's component, so code can clone a template it holds by its behaviour.
+        Assert.Same(prototype.GetComponent<EventProbe>(), spawner.Other);
         Assert.Equal("Zombie", prototype.Name);
         Assert.True(prototype.ActiveSelf);
         Assert.False(prototype.ActiveInHierarchy);

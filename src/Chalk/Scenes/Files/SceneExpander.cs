@@ -54,15 +54,17 @@ internal sealed class SceneExpander(TemplateFiles templates, LoadErrors errors)
         }
     }
 
-    public void RequestPrototype(string name, Site site)
+    /// <summary>The expanded prototype of the template, or null when it cannot be read (the reason is recorded).</summary>
+    public ObjectNode? RequestPrototype(string name, Site site)
     {
-        if (_prototypes.ContainsKey(name))
+        if (_prototypes.TryGetValue(name, out ObjectNode? known))
         {
-            if (_prototypes[name] is null) templates.Get(name, site);
-            return;
+            if (known is null) templates.Get(name, site);
+            return known;
         }
         _prototypes[name] = null;
         if (templates.Get(name, site) is { } root) _prototypes[name] = Expand(root, new ObjectScope());
+        return _prototypes[name];
     }
 
     /// <summary>

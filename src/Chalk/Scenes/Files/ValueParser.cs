@@ -23,7 +23,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
         }
         type = underlying ?? type;
         if (HasOnly(json, "asset")) return ParseAsset(json, type, site);
-        if (type == typeof(SceneObject) && HasOnly(json, "template")) return ParseTemplate(json, type, site);
+        if (IsReferenceTarget(type) && HasOnly(json, "template")) return ParseTemplate(json, type, site);
         if (IsReferenceTarget(type)) return ParseReference(json, type, site);
         if (type == typeof(bool))
             return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(json.GetBoolean()) : Mismatch(json, type, site);
@@ -96,7 +96,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
         if (type == typeof(Color)) return "a colour \"#rrggbb\" or \"#rrggbbaa\"";
         if (type == typeof(SceneObject)) return "{\"ref\": id}, {\"template\": name} or null";
         if (type == typeof(Transform)) return "{\"ref\": id} or null";
-        if (IsReferenceTarget(type)) return "{\"ref\": id} or {\"ref\": id, \"component\": type}";
+        if (IsReferenceTarget(type)) return "{\"ref\": id}, {\"ref\": id, \"component\": type} or {\"template\": name}";
         if (ElementTypeOf(type) is not null) return "a list";
         return $"an object with the fields of {type.Name}";
     }
@@ -195,7 +195,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
     private FieldValue? ParseTemplate(JsonElement json, Type type, Site site)
     {
         JsonElement name = json.GetProperty("template");
-        return name.ValueKind == JsonValueKind.String ? new TemplateValue(name.GetString()!) : Mismatch(json, type, site);
+        return name.ValueKind == JsonValueKind.String ? new TemplateValue(name.GetString()!, type) : Mismatch(json, type, site);
     }
 
     /// <summary><c>{"ref": id}</c> or <c>{"ref": id, "component": type}</c> for a field (or argument) of <paramref name="type"/>.</summary>
