@@ -1,0 +1,3 @@
+namespace AdNetworks.Brightcast;
+
+public sealed record InitializationStatus(bool IsReady);

@@ -1,0 +1,7 @@
+namespace AdNetworks.Brightcast;
+
+public sealed class Reward(string type, double amount) : EventArgs
+{
+    public string Type { get; } = type;
+    public double Amount { get; } = amount;
+}

@@ -1,0 +1,8 @@
+namespace AdNetworks.Lumen;
+
+public enum LumenLoadError
+{
+    NotInitialized,
+    NoFill,
+    InternalError,
+}

@@ -1,0 +1,7 @@
+namespace AdNetworks.Lumen;
+
+public enum LumenShowCompletionState
+{
+    Completed,
+    Skipped,
+}

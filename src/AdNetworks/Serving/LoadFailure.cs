@@ -1,0 +1,7 @@
+namespace AdNetworks.Serving;
+
+internal enum LoadFailure
+{
+    NoFill,
+    Internal,
+}
