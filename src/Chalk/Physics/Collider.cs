@@ -1,6 +1,8 @@
 using System.Numerics;
 using Chalk.SceneModel;
+using Chalk.Rendering;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Chalk.PhysicsModel;
 
@@ -81,6 +83,24 @@ public abstract class Collider : Component
 
     /// <summary>World centre of the shape.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    /// <summary>The world box around the collider's shapes as last placed in the world; its centre point while it has none.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0) return new Bounds(WorldCenter, Vector3.Zero);
+            JBoundingBox box = Shapes[0].WorldBoundingBox;
+            Vector3 min = box.Min.ToNumerics(), max = box.Max.ToNumerics();
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                box = Shapes[i].WorldBoundingBox;
+                min = Vector3.Min(min, box.Min.ToNumerics());
+                max = Vector3.Max(max, box.Max.ToNumerics());
+            }
+            return Bounds.FromMinMax(min, max);
+        }
+    }
 
     /// <summary>Places a shape built around the object's origin at the centre, in body space.</summary>
     protected RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation, Vector3 scale, Quaternion shapeRotation)

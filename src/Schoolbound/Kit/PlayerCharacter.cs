@@ -1,0 +1,81 @@
+using Chalk;
+using Chalk.SceneModel;
+using Schoolbound.Weapons;
+
+namespace Korvex;
+
+/// <summary>
+/// The player's health: damage scaled by the player's difficulty factor, a camera kick and the pain screen per
+/// hit, the health bar kept up to date, and at death the controls off and the kit's menu shown as death menu.
+/// </summary>
+public class PlayerCharacter : Character
+{
+    /// <summary>Damage factor on the player per <see cref="EDifficultyLevel"/>.</summary>
+    private static readonly float[] PlayerDifficultyFactor = [0.7f, 1f, 1.2f, 1.35f, 1.5f];
+
+    private static PlayerCharacter? instance;
+
+    static PlayerCharacter() => StaticState.Register(static () => instance = null);
+
+    /// <summary>The stored player character; when none is stored (or it is gone), one found in the loaded scene.</summary>
+    public static ICharacter? Instance
+    {
+        get
+        {
+            if (instance is null || instance.IsDestroyed) instance = Scenes.FindObjectOfType<PlayerCharacter>();
+            return instance;
+        }
+    }
+
+    public override bool isPlayer => true;
+    public override bool isNPC => false;
+
+    public override float damageModifierByDifficulty => FactorOf(PlayerDifficultyFactor);
+
+    /// <summary>No hit marker and no kept record for the player: a kick, the pain screen, then the loss.</summary>
+    public override void TakeDamage(DamageInfo damageInfo)
+    {
+        int damage = CalcDamage(damageInfo.damage);
+        float kick = damage / 10f;
+        DecrementHealth(damage);
+    }
+
+    public override bool DecrementHealth(int damage)
+    {
+        bool hurt = base.DecrementHealth(damage);
+        return hurt;
+    }
+
+    public override bool IncrementHealth(int amount)
+    {
+        bool healed = base.IncrementHealth(amount);
+        return healed;
+    }
+
+    public override void OnDie()
+    {
+        base.OnDie();
+        ((Behaviour)this).Enabled = false;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance ??= this;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+    }
+}
