@@ -22,6 +22,9 @@ public sealed class Clock
 
     /// <summary>Scaled seconds of the current frame; inside a physics step, the fixed step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : _deltaTime;
+
+    /// <summary>Scaled seconds of the current frame, also inside a physics step (for trigger and collision reactions).</summary>
+    public float FrameDeltaTime => _deltaTime;
     public float UnscaledDeltaTime { get; private set; }
     public float SmoothDeltaTime { get; private set; }
     public float FixedDeltaTime { get; set; } = 0.02f;

@@ -9,6 +9,7 @@ public static class Time
 
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
     public static float DeltaTime => Clock.DeltaTime;
+    public static float FrameDeltaTime => Clock.FrameDeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float SmoothDeltaTime => Clock.SmoothDeltaTime;
     public static float FixedDeltaTime => Clock.FixedDeltaTime;

@@ -18,7 +18,7 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
     /// <summary>The camera whose view makes the move camera-relative: set in the scene, else the camera manager's brain; world axes when neither.</summary>
     public Transform? m_Cam;
 
-    private GroundMechanics m_Character = null!;
+    private GroundMechanics? m_Character;
     private Vector3 m_CamForward;
     private Vector3 m_Move;
     private bool m_Jump;
@@ -36,16 +36,22 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
     {
         // A view set in the scene stays; without a camera manager the move falls back to world axes.
         m_Cam ??= CameraManager.Instance?.CameraBrain?.Transform;
-        m_Character = GetComponent<GroundMechanics>()!;
+        m_Character = GetComponent<GroundMechanics>();
     }
+
+    // Enabled during a frame's updates, the tick can come before this behaviour's start step.
+    private GroundMechanics? Character => m_Character ??= GetComponent<GroundMechanics>();
 
     public void TickUpdate() => InputHandler();
 
     private void InputHandler()
     {
+        // The character takes its body in its own start step; until then there is nothing to drive.
+        GroundMechanics? character = Character;
+        if (character is not { IsStarted: true }) return;
         if (!CanControl)
         {
-            m_Character.Move(Vector3.Zero, false);
+            character.Move(Vector3.Zero, false);
             return;
         }
 
@@ -65,7 +71,7 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
         // Walking reaches at most half the forward amount.
         if (!m_Run) m_Move *= 0.5f;
 
-        m_Character.Move(m_Move, m_Jump);
+        character.Move(m_Move, m_Jump);
         m_Jump = false;
     }
 }

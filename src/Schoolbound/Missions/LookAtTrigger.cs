@@ -37,7 +37,8 @@ public sealed class LookAtTrigger : Behaviour
     {
         if (looker is null || target is null) return;
         var direction = target.Position - Transform.Position;
+        // Trigger notifications come from the physics step; the turn follows the frame's time, not the step's.
         var goal = MathX.LookRotation(direction, System.Numerics.Vector3.UnitY);
-        looker.Rotation = MathX.Slerp(Transform.Rotation, goal, MathX.Clamp01(Time.DeltaTime * 100f));
+        looker.Rotation = MathX.Slerp(Transform.Rotation, goal, MathX.Clamp01(Time.FrameDeltaTime * 100f));
     }
 }

@@ -13,6 +13,9 @@ public sealed class TimelineManager : Behaviour
 
     static TimelineManager() => StaticState.Register(static () => _Instance = null);
 
+    /// <summary>When true the manager's <see cref="Init"/> runs in the game manager's init broadcast, else in its own start step.</summary>
+    public bool InitFromGameManager = true;
+
     public Button? SkipButton;
     public Director? playableDirector;
     public List<Timeline> Custscens = new();
@@ -20,7 +23,19 @@ public sealed class TimelineManager : Behaviour
     /// <summary>The manager stored at creation; there is no search fallback.</summary>
     public static TimelineManager? Instance => SceneSingleton.Lookup(ref _Instance, search: false);
 
-    protected override void OnCreate() => SceneSingleton.Claim(ref _Instance, this);
+    protected override void OnCreate()
+    {
+        SceneSingleton.Claim(ref _Instance, this);
+        if (InitFromGameManager) GameManager.JoinInitBroadcast(Init);
+    }
+
+    protected override void Start()
+    {
+        if (!InitFromGameManager) Init();
+    }
+
+    /// <summary>The manager's start-up step; its cutscenes need nothing prepared before they are played.</summary>
+    public void Init() { }
 
     public void PlayFromTimelines(Cutscene cutscene) => PlayFromTimelines((int)cutscene);
 

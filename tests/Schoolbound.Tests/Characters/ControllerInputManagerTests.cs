@@ -179,4 +179,38 @@ public sealed class ControllerInputManagerTests
             Assert.Equal(0.5f, character.ForwardAmount, 4);
         }
     }
+
+    /// <summary>Switches its target on in its first update.</summary>
+    private sealed class SwitchOn : Behaviour
+    {
+        public SceneObject? Target;
+        protected override void Update()
+        {
+            Target?.SetActive(true);
+            Target = null;
+        }
+    }
+
+    [Fact]
+    public void APlayerSwitchedOnDuringTheUpdatesIsDrivenFromItsFirstTick()
+    {
+        EngineHost host = CharacterScene.Host();
+        GroundMechanics? character = null;
+        host.BuildScene("Controller", b =>
+        {
+            // Updating before the game manager, so the tick list reaches the player before its start step.
+            SwitchOn switcher = b.AddComponent<SwitchOn>(b.CreateObject("Switcher"));
+            CharacterScene.Floor(b);
+            (character, _) = CharacterScene.Player(b, Vector3.Zero);
+            character.SceneObject.SetActive(false);
+            switcher.Target = character.SceneObject;
+        });
+        using (host)
+        {
+            host.Script.SetAxis("Vertical", 1f);
+            host.Step(3);
+            Assert.True(host.Log.Errors.Count == 0, string.Join("\n", host.Log.Errors));
+            Assert.Equal(0.5f, character!.ForwardAmount, 4);
+        }
+    }
 }

@@ -159,6 +159,28 @@ public class GameManagerTests
         }
     }
 
+    [Theory]
+    [InlineData(typeof(Schoolbound.Missions.ActivityManager))]
+    [InlineData(typeof(Schoolbound.UI.UIManager))]
+    [InlineData(typeof(Schoolbound.Camera.CameraManager))]
+    [InlineData(typeof(Schoolbound.Story.DialogueManager))]
+    [InlineData(typeof(Schoolbound.Story.TimelineManager))]
+    [InlineData(typeof(Schoolbound.UI.Fading))]
+    public void EveryManager_JoinsTheInitBroadcastAtCreation_UnlessToldNotTo(Type manager)
+    {
+        foreach (bool fromGameManager in new[] { true, false })
+        {
+            (EngineHost host, GameManager gm) = Scene(b =>
+            {
+                Component added = b.AddComponent(b.CreateObject(manager.Name), manager);
+                System.Reflection.FieldInfo flag = manager.GetField("InitFromGameManager")!;
+                Assert.True((bool)flag.GetValue(added)!, "on by default");
+                flag.SetValue(added, fromGameManager);
+            });
+            using (host) Assert.Equal(fromGameManager ? 1 : 0, gm.m_InitAllBehavior.Count);
+        }
+    }
+
     [Fact]
     public void EmptyInitBroadcast_StillSetsFrameRate()
     {

@@ -92,4 +92,23 @@ public class CarryAndLookTests
             foreach (Transform l in lookers) Assert.True(MathX.Angle(look.Transform.Rotation, l.Rotation) < 0.01f);
         }
     }
+
+    [Fact]
+    public void LookAtTrigger_EnteredInAPhysicsStep_TurnsByTheFramesScaledTime()
+    {
+        (EngineHost host, LookAtTrigger look, SceneObject walker, Transform[] lookers) = LookScene();
+        using (host)
+        {
+            // A 1/60 s frame at time scale 0.3 turns half way (0.005 s x 100); the 0.02 s physics step would turn fully.
+            var journal = new List<string>();
+            look.OnTriggerEnterEvent.Record(journal, "enter");
+            Time.TimeScale = 0.3f;
+            walker.Transform.Position = new Vector3(0.5f, 0f, 0f);
+            Assert.True(host.RunUntil(() => journal.Count > 0, maxFrames: 20));
+
+            Quaternion goal = MathX.LookRotation(new Vector3(0.5f, 0f, 0f), Vector3.UnitY);
+            Quaternion halfWay = MathX.Slerp(look.Transform.Rotation, goal, 0.5f);
+            Assert.True(MathX.Angle(halfWay, lookers[1].Rotation) < 0.1f, $"turned to {lookers[1].EulerAngles}");
+        }
+    }
 }
