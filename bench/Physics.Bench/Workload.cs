@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Physics.Bench;
@@ -28,7 +29,7 @@ internal readonly record struct Workload(int Boxes, int Rays, int Steps)
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
-            if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out int value) || value < 0)
+            if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < 0)
             {
                 error = $"\"{args[i]}\" needs a whole number of zero or more after it.";
                 break;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Chalk;
@@ -16,8 +17,8 @@ internal static class FrameBenchmark
     public static int Run(string[] args)
     {
         string? scene = Option(args, "--scene");
-        int frames = int.Parse(Option(args, "--frames") ?? "3000");
-        int warmup = int.Parse(Option(args, "--warmup") ?? "300");
+        int frames = int.Parse(Option(args, "--frames") ?? "3000", CultureInfo.InvariantCulture);
+        int warmup = int.Parse(Option(args, "--warmup") ?? "300", CultureInfo.InvariantCulture);
 
         // Make sure game component types resolve by name when a scene file is loaded.
         _ = typeof(GameManager).Assembly;

@@ -49,7 +49,14 @@ public sealed class RaylibWindow : IDisposable
     {
         string fullPath = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         Image image = LoadImageFromScreen();
         try { return ExportImage(image, fullPath); }

@@ -165,6 +165,7 @@ public sealed class Engine : IDisposable
         foreach (SceneObject root in Scenes.KeptScene.RootObjects.ToArray()) SceneObject.DestroyNow(root);
         for (int i = _systems.Count - 1; i >= 0; i--) _systems[i].Dispose();
         _systems.Clear();
+        Preferences.Dispose();
         _fileLog?.Dispose();
         StaticState.ResetAll();
         _current = null;

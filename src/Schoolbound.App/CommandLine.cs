@@ -9,8 +9,10 @@ public static class CommandLine
 {
     private static readonly Option<string> SceneOption = new("--scene") { Description = "Start scene name", DefaultValueFactory = _ => AppOptions.DefaultScene };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window" };
-    private static readonly Option<int?> FramesOption = new("--frames") { Description = "Run this many frames, then exit" };
-    private static readonly Option<float?> FixedDtOption = new("--fixed-dt") { Description = "Fixed frame time in seconds" };
+    // Numbers are read as text and parsed here with the invariant culture, so "0.02" means the same on every
+    // machine and a bad value gets a sentence rather than the parser's type names.
+    private static readonly Option<string?> FramesOption = new("--frames") { Description = "Run this many frames, then exit" };
+    private static readonly Option<string?> FixedDtOption = new("--fixed-dt") { Description = "Fixed frame time in seconds" };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the last frame to this PNG file at exit" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for preferences and the log file" };
     private static readonly Option<string?> SizeOption = new("--size") { Description = "Window size, WIDTHxHEIGHT" };
@@ -39,15 +41,17 @@ public static class CommandLine
             error = result.Errors[0].Message;
             return null;
         }
-        int? frames = result.GetValue(FramesOption);
-        float? fixedDt = result.GetValue(FixedDtOption);
+        string? framesText = result.GetValue(FramesOption);
+        string? fixedDtText = result.GetValue(FixedDtOption);
+        int? frames = null;
+        float? fixedDt = null;
         string? screenshot = result.GetValue(ScreenshotOption);
         bool headless = result.GetValue(HeadlessOption);
         string scene = result.GetValue(SceneOption) ?? AppOptions.DefaultScene;
         (int width, int height) = (1280, 720);
 
-        if (frames is < 1) error = $"--frames must be 1 or more, not {frames}.";
-        else if (fixedDt is { } dt && !(dt > 0f && dt <= 1f)) error = $"--fixed-dt must be more than 0 and at most 1 second, not {dt.ToString(CultureInfo.InvariantCulture)}.";
+        if (framesText is not null && !TryParseFrames(framesText, out frames)) error = $"--frames must be a whole number of 1 or more, not \"{framesText}\".";
+        else if (fixedDtText is not null && !TryParseFrameTime(fixedDtText, out fixedDt)) error = $"--fixed-dt must be a number of seconds more than 0 and at most 1 (for example 0.02), not \"{fixedDtText}\".";
         else if (string.IsNullOrWhiteSpace(scene)) error = "--scene needs a scene name.";
         else if (screenshot is not null && headless) error = "--screenshot needs a window; it cannot be used with --headless.";
         else if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"--screenshot must name a .png file, not \"{screenshot}\".";
@@ -66,6 +70,21 @@ public static class CommandLine
             Height = height,
             Fullscreen = result.GetValue(FullscreenOption),
         };
+    }
+
+    private static bool TryParseFrames(string text, out int? frames)
+    {
+        bool ok = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= 1;
+        frames = ok ? value : null;
+        return ok;
+    }
+
+    private static bool TryParseFrameTime(string text, out float? seconds)
+    {
+        bool ok = float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float value)
+            && value > 0f && value <= 1f;
+        seconds = ok ? value : null;
+        return ok;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

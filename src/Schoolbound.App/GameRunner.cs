@@ -41,6 +41,12 @@ public static class GameRunner
             stderr.WriteLine($"schoolbound: unknown start scene \"{options.Scene}\".");
             return StartFailed;
         }
+        // Checked before the run, so a long run does not end in a screenshot that cannot be written.
+        if (options.ScreenshotPath is { } shot && FolderAccess.ProblemWriting(Path.GetDirectoryName(shot)!) is { } problem)
+        {
+            stderr.WriteLine($"schoolbound: the screenshot cannot be written to \"{shot}\": {problem}");
+            return RunFailed;
+        }
 
         return options.Headless ? HeadlessRun.Run(engine, options, errors, stderr) : RunWindowed(engine, options, stderr);
     }

@@ -87,7 +87,7 @@ public static class Probes
         public SceneObject? Spawn;
 
         public void Ping() => Journal.Add(Name + ".Ping");
-        public void Take(float x) => Journal.Add($"{Name}.Take({x})");
+        public void Take(float x) => Journal.Add(FormattableString.Invariant($"{Name}.Take({x})"));
         public void Count(int n) => Journal.Add($"{Name}.Count({n})");
         public void Say(string text) => Journal.Add($"{Name}.Say({text})");
         public void Switch(bool on) => Journal.Add($"{Name}.Switch({on})");

@@ -17,9 +17,20 @@ public sealed class PreferenceStoreTests : IDisposable
         _path = _temp.File("prefs/preferences.json");
     }
 
-    public void Dispose() => _temp.Dispose();
+    private PreferenceStore? _open;
 
-    private PreferenceStore Open() => new(_path, _log);
+    public void Dispose()
+    {
+        _open?.Dispose();
+        _temp.Dispose();
+    }
+
+    /// <summary>A new store on the file, as a new run would open it: the previous run's store is closed first.</summary>
+    private PreferenceStore Open()
+    {
+        _open?.Dispose();
+        return _open = new(_path, _log);
+    }
 
     [Fact]
     public void MissingFileIsEmptyWithoutLogging()
@@ -62,7 +73,7 @@ public sealed class PreferenceStoreTests : IDisposable
         PreferenceStore reopened = Open();
         Assert.Equal(2, reopened.GetInt("Activity"));
         Assert.Equal(1, reopened.GetInt("Level1"));
-        Assert.Equal(["preferences.json"], Directory.GetFiles(Path.GetDirectoryName(_path)!).Select(Path.GetFileName));
+        Assert.Equal(["preferences.json", "preferences.json.bak", "preferences.json.lock"], Directory.GetFiles(Path.GetDirectoryName(_path)!).Select(Path.GetFileName).Order());
     }
 
     [Theory]
@@ -156,6 +167,70 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("pos"));
         string error = Assert.Single(_sink.Errors);
         Assert.Contains(store.FilePath, error);
+    }
+
+    public enum Blocker { FileWhereTheFolderShouldBe, FolderWhereTheFileShouldBe }
+
+    [Theory]
+    [InlineData(Blocker.FileWhereTheFolderShouldBe)]
+    [InlineData(Blocker.FolderWhereTheFileShouldBe)]
+    public void AStoreThatCannotSave_SaysSoOnceAtStart_NotOnEverySave(Blocker blocker)
+    {
+        if (blocker == Blocker.FileWhereTheFolderShouldBe) File.WriteAllText(_temp.File("prefs"), "blocker");
+        else Directory.CreateDirectory(_path);
+
+        PreferenceStore store = Open();
+        Assert.False(store.CanSave);
+        string error = Assert.Single(_sink.Errors);
+        Assert.Contains(store.FilePath, error);
+
+        for (int i = 0; i < 50; i++) store.SetInt("pos", i);
+        Assert.Equal(49, store.GetInt("pos"));
+        Assert.Single(_sink.Entries);
+    }
+
+    [Fact]
+    public void ASecondStoreOnTheSameFolder_PlaysWithoutSaving_UntilTheFirstCloses()
+    {
+        PreferenceStore first = Open();
+        first.SetInt("Activity", 1);
+
+        using (var second = new PreferenceStore(_path, _log))
+        {
+            Assert.False(second.CanSave);
+            Assert.Equal(1, second.GetInt("Activity"));
+            LogEntry warning = Assert.Single(_sink.Entries);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains("in use", warning.Text);
+
+            second.SetInt("Activity", 5);
+            first.SetInt("Level1", 1);
+            Assert.Single(_sink.Entries);
+        }
+
+        PreferenceStore next = Open();
+        Assert.True(next.CanSave);
+        Assert.Equal((1, 1), (next.GetInt("Activity"), next.GetInt("Level1")));
+    }
+
+    [Fact]
+    public void TheFileBeforeTheLastSaveIsKept_AndReadWhenTheFileIsUnreadable()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("Activity", 1);
+        store.SetInt("Activity", 2);
+        Assert.Equal("1", System.Text.Json.JsonDocument.Parse(File.ReadAllText(_path + ".bak")).RootElement.GetProperty("Activity").GetRawText());
+
+        File.WriteAllText(_path, "{\"Activity\": 2, torn");
+        PreferenceStore reopened = Open();
+
+        Assert.Equal(1, reopened.GetInt("Activity"));
+        LogEntry warning = Assert.Single(_sink.Entries);
+        Assert.Contains(_path + ".bak", warning.Text);
+        Assert.Equal("{\"Activity\": 2, torn", File.ReadAllText(_path + ".corrupt"));
+
+        reopened.SetInt("Level1", 1);
+        Assert.Equal((1, 1), (Open().GetInt("Activity"), Open().GetInt("Level1")));
     }
 
     [Fact]

@@ -34,6 +34,21 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_under_a_file_stops_the_start_with_one_line_before_a_window_opens()
+    {
+        Directory.CreateDirectory(_folder);
+        string blocker = Path.Combine(_folder, "blocker");
+        File.WriteAllText(blocker, "a file, not a folder");
+        var stderr = new StringWriter();
+
+        int exit = GameRunner.Run(new AppOptions { Frames = 1, DataDirectory = _folder, ScreenshotPath = Path.Combine(blocker, "shot.png") }, stderr);
+
+        Assert.Equal(GameRunner.RunFailed, exit);
+        string line = Assert.Single(stderr.ToString().TrimEnd().Split('\n'));
+        Assert.StartsWith($"schoolbound: the screenshot cannot be written to \"{Path.Combine(blocker, "shot.png")}\": ", line);
+    }
+
+    [Fact]
     public void A_window_that_cannot_open_stops_the_start_with_one_line()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Schoolbound.App;
 
 namespace Schoolbound.Tests.App;
@@ -37,5 +38,33 @@ public class CommandLineTests
         Assert.Null(Read(line, out string? error));
         Assert.False(string.IsNullOrWhiteSpace(error));
         Assert.DoesNotContain('\n', error!.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames must be a whole number of 1 or more, not \"abc\".")]
+    [InlineData("--frames 2.5", "--frames must be a whole number of 1 or more, not \"2.5\".")]
+    [InlineData("--fixed-dt fast", "--fixed-dt must be a number of seconds more than 0 and at most 1 (for example 0.02), not \"fast\".")]
+    [InlineData("--fixed-dt 0,02", "--fixed-dt must be a number of seconds more than 0 and at most 1 (for example 0.02), not \"0,02\".")]
+    public void Numbers_that_do_not_parse_are_answered_in_words(string line, string expected)
+    {
+        Assert.Null(Read(line, out string? error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("ar-SA")]
+    public void Numbers_are_read_the_same_under_every_culture(string culture)
+    {
+        CultureInfo saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            AppOptions? o = Read("--fixed-dt 0.02 --frames 120", out string? error);
+            Assert.Null(error);
+            Assert.Equal((0.02f, 120), (o!.FixedDeltaTime, o.Frames));
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
     }
 }

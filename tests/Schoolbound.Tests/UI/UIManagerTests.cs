@@ -76,7 +76,7 @@ public class UIManagerTests
 
         scene.UI.SceneObject.CallOperation(operation);
 
-        Assert.Equal(timeScale == "same" ? 0.5f : float.Parse(timeScale), Time.TimeScale);
+        Assert.Equal(timeScale == "same" ? 0.5f : float.Parse(timeScale, System.Globalization.CultureInfo.InvariantCulture), Time.TimeScale);
         Assert.Equal(audio == "same" ? paused : audio == "paused", Sound.Paused);
         SceneObject?[] panels = [scene.UI.MissionCompletePanel, scene.UI.MissionFailedPanel, scene.UI.pausePan, scene.UI.Loading, scene.UI.infoPanel];
         Assert.Equal(panel.Length == 0 ? [] : [panel], panels.Where(p => p!.ActiveSelf).Select(p => p!.Name));
