@@ -82,6 +82,7 @@ public sealed class RaylibHost : IDisposable
     {
         _engine.Input.RemoveSource(_input);
         _engine.Input.RemoveSource(_gamepad);
+        _input.Dispose();
         _engine.FindSystem<AudioSystem>()?.Device = null;
         _ui.Dispose();
         _renderer.Dispose();

@@ -7,12 +7,17 @@ namespace Chalk.Raylib;
 
 /// <summary>
 /// The window's keyboard and mouse as an input source: every engine key, the pointer position, buttons and wheel,
-/// the characters typed this frame; and it applies the cursor lock and visibility the game asks for.
+/// the characters typed this frame; and it applies the cursor lock and visibility the game asks for. Keys and
+/// buttons pressed and released between two frames still reach the game, as taps.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] DeviceKeys = BuildKeyTable();
+    private static readonly Dictionary<KeyboardKey, Key> EngineKeys = BuildEngineKeys();
+    private static readonly (PointerButton Engine, MouseButton Device)[] Buttons =
+        [(PointerButton.Left, MouseButton.Left), (PointerButton.Right, MouseButton.Right), (PointerButton.Middle, MouseButton.Middle)];
     private readonly StringBuilder _typed = new();
+    private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
     private bool _cursorLocked;
     private bool _cursorVisible = true;
 
@@ -25,10 +30,19 @@ public sealed class RaylibInput : IInputSource
         {
             if (DeviceKeys[i] != KeyboardKey.Null) state.SetKey((Key)i, IsKeyDown(DeviceKeys[i]));
         }
+        // The window queues every press, also one already released again.
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            if (EngineKeys.TryGetValue(k, out Key key)) state.TapKey(key);
+        }
         state.PointerPosition = GetMousePosition();
-        state.SetPointerButton(PointerButton.Left, IsMouseButtonDown(MouseButton.Left));
-        state.SetPointerButton(PointerButton.Right, IsMouseButtonDown(MouseButton.Right));
-        state.SetPointerButton(PointerButton.Middle, IsMouseButtonDown(MouseButton.Middle));
+        _presses?.Poll();
+        bool ours = IsWindowFocused() && IsCursorOnScreen();
+        foreach ((PointerButton button, MouseButton device) in Buttons)
+        {
+            state.SetPointerButton(button, IsMouseButtonDown(device));
+            if (ours && _presses?.Presses(button) > 0) state.TapPointerButton(button);
+        }
         state.ScrollDelta += GetMouseWheelMove();
 
         _typed.Clear();
@@ -55,6 +69,18 @@ public sealed class RaylibInput : IInputSource
         _cursorVisible = visible;
         if (visible) ShowCursor();
         else HideCursor();
+    }
+
+    public void Dispose() => _presses?.Dispose();
+
+    private static Dictionary<KeyboardKey, Key> BuildEngineKeys()
+    {
+        var keys = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < DeviceKeys.Length; i++)
+        {
+            if (DeviceKeys[i] != KeyboardKey.Null) keys[DeviceKeys[i]] = (Key)i;
+        }
+        return keys;
     }
 
     /// <summary>The device key for each engine key, indexed by the engine key's number.</summary>

@@ -99,7 +99,7 @@ public sealed class Engine : IDisposable
     /// <summary>One frame, in the order of docs/frame-order.md. Rendering is the host's, after this returns.</summary>
     public void RunFrame(float unscaledDeltaTime)
     {
-        Input.BeginFrame();
+        Input.BeginFrame(Clock.ClampFrameTime(unscaledDeltaTime));
         Clock.Advance(unscaledDeltaTime);
         RunPhysicsSteps();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalk.InputModel;
 using Chalk.SceneModel;
 
 namespace Chalk.Cameras;
@@ -7,7 +8,8 @@ namespace Chalk.Cameras;
 /// A camera shot the <see cref="CameraBrain"/> may show: the live one of highest <see cref="Priority"/> wins.
 /// It places its own transform: behind <see cref="Follow"/> at <see cref="FollowOffset"/> (in the target's
 /// heading), turned toward <see cref="LookAt"/>, or, in <see cref="Orbit"/> mode, around the follow target as the
-/// look input turns it, pulled in front of walls. Without targets it stays where the scene puts it.
+/// look input turns it, pulled in front of walls, swinging back behind a target that walks once the look input has
+/// been left alone for <see cref="RecenterDelay"/>. Without targets it stays where the scene puts it.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
@@ -25,13 +27,19 @@ public sealed class VirtualCamera : Component
     /// <summary>Point orbited, relative to the follow target.</summary>
     public Vector3 OrbitPivot = new(0f, 1.6f, 0f);
     public float OrbitDistance = 4f;
-    /// <summary>Degrees per second at full look input.</summary>
-    public float OrbitSpeed = 180f;
+    /// <summary>Degrees of turn per unit of look input (the look axes carry this frame's turn: 0.1 per pixel of mouse drag).</summary>
+    public float LookSensitivity = 3f;
     public float MinPitch = -30f;
     public float MaxPitch = 70f;
     public bool InvertLookY;
-    public string LookAxisX = "Look Horizontal";
-    public string LookAxisY = "Look Vertical";
+    public string LookAxisX = InputState.LookHorizontal;
+    public string LookAxisY = InputState.LookVertical;
+    /// <summary>Seconds without look input after which the orbit swings back behind a walking target; 0 or less never does.</summary>
+    public float RecenterDelay = 1.5f;
+    /// <summary>Degrees per second of that swing.</summary>
+    public float RecenterSpeed = 90f;
+    /// <summary>Metres per second the target must move for the orbit to swing behind it.</summary>
+    public float RecenterMinSpeed = 0.3f;
     public float CollisionRadius = 0.2f;
     /// <summary>Layers the orbit keeps out of; layer 2 (ignored by queries) is left out by default.</summary>
     public int CollisionMask = ~(1 << 2);
@@ -43,6 +51,8 @@ public sealed class VirtualCamera : Component
     private Vector3 _trackedVelocity;
     private float _orbitDistanceNow;
     private bool _snap = true;
+    private float _sinceLook;
+    private Vector3 _lastPivot;
 
     /// <summary>The shot as of the last camera update.</summary>
     public CameraPose Pose { get; private set; }
@@ -107,11 +117,11 @@ public sealed class VirtualCamera : Component
 
     private void PlaceInOrbit(float deltaTime, ICameraCollision? collision)
     {
-        float lookY = Input.GetAxis(LookAxisY) * (InvertLookY ? 1f : -1f);
-        Yaw = MathX.Repeat(Yaw + Input.GetAxis(LookAxisX) * OrbitSpeed * deltaTime, 360f);
-        Pitch = MathX.Clamp(Pitch + lookY * OrbitSpeed * deltaTime, MinPitch, MaxPitch);
+        bool following = Follow is not null && !Follow.SceneObject.IsDestroyed;
+        // A paused game (no scaled time) holds the view still.
+        if (deltaTime > 0f) Look(deltaTime, following);
         Quaternion rotation = MathX.Euler(Pitch, Yaw, 0f);
-        if (Follow is null || Follow.SceneObject.IsDestroyed)
+        if (!following)
         {
             Transform.Rotation = rotation;
             return;
@@ -130,5 +140,21 @@ public sealed class VirtualCamera : Component
             ? allowed
             : MathX.MoveTowards(_orbitDistanceNow, allowed, CollisionRecoverSpeed * deltaTime);
         Transform.SetPositionAndRotation(pivot + back * _orbitDistanceNow, rotation);
+    }
+
+    private void Look(float deltaTime, bool following)
+    {
+        float lookX = Input.GetAxis(LookAxisX), lookY = Input.GetAxis(LookAxisY) * (InvertLookY ? 1f : -1f);
+        Yaw = MathX.Repeat(Yaw + lookX * LookSensitivity, 360f);
+        Pitch = MathX.Clamp(Pitch + lookY * LookSensitivity, MinPitch, MaxPitch);
+        _sinceLook = lookX != 0f || lookY != 0f ? 0f : _sinceLook + deltaTime;
+        if (!following) return;
+
+        Vector3 moved = _trackedPoint - _lastPivot;
+        _lastPivot = _trackedPoint;
+        bool walking = !_snap && new Vector2(moved.X, moved.Z).Length() >= RecenterMinSpeed * deltaTime;
+        if (RecenterDelay <= 0f || _sinceLook < RecenterDelay || !walking) return;
+        float heading = MathX.ToEuler(Follow!.Rotation).Y;
+        Yaw = MathX.Repeat(MathX.MoveTowardsAngle(Yaw, heading, RecenterSpeed * deltaTime), 360f);
     }
 }

@@ -2,8 +2,8 @@ namespace Chalk.InputModel;
 
 /// <summary>
 /// Turns the first gamepad into the same named axes, buttons and keys the keyboard and on-screen controls feed:
-/// left stick "Horizontal" / "Vertical", right stick the look axes, South "Jump", the left stick press or left
-/// shoulder "Run", Start the back key (Escape).
+/// left stick "Horizontal" / "Vertical", right stick the look axes (at <see cref="LookRate"/>), South "Jump", the left
+/// stick press or left shoulder "Run", Start the back key (Escape).
 /// </summary>
 public sealed class GamepadBindings : IInputSource
 {
@@ -18,13 +18,16 @@ public sealed class GamepadBindings : IInputSource
     /// <summary>Stick values nearer the centre than this feed nothing.</summary>
     public float DeadZone { get; set; } = 0.15f;
 
+    /// <summary>Look-axis units per second at full tilt of the right stick: as far as a 600-pixel mouse drag.</summary>
+    public const float LookRate = 60f;
+
     public static GamepadBindings CreateDefault()
     {
         var b = new GamepadBindings();
         b.BindAxis("Horizontal", GamepadAxis.LeftX);
         b.BindAxis("Vertical", GamepadAxis.LeftY, -1f);
-        b.BindDeltaAxis(InputState.MouseX, GamepadAxis.RightX, 1f);
-        b.BindDeltaAxis(InputState.MouseY, GamepadAxis.RightY, -1f);
+        b.BindDeltaAxis(InputState.LookHorizontal, GamepadAxis.RightX, LookRate);
+        b.BindDeltaAxis(InputState.LookVertical, GamepadAxis.RightY, -LookRate);
         b.BindButton("Jump", GamepadButton.South);
         b.BindButton("Run", GamepadButton.LeftStick);
         b.BindButton("Run", GamepadButton.LeftShoulder);
@@ -35,7 +38,7 @@ public sealed class GamepadBindings : IInputSource
     /// <summary>Feeds <paramref name="axis"/> with the stick value times <paramref name="scale"/> (-1 turns the pad's down-positive Y into up-positive).</summary>
     public void BindAxis(string axis, GamepadAxis source, float scale = 1f) => _axes.Add((axis, source, scale));
 
-    /// <summary>Adds the stick value times <paramref name="scale"/> to a movement axis each frame (looking).</summary>
+    /// <summary>Adds the stick value times <paramref name="scale"/> per second to a movement axis (looking), so the turn does not depend on the frame rate.</summary>
     public void BindDeltaAxis(string axis, GamepadAxis source, float scale) => _deltaAxes.Add((axis, source, scale));
 
     public void BindButton(string button, GamepadButton source) => _buttons.Add((button, source));
@@ -47,7 +50,7 @@ public sealed class GamepadBindings : IInputSource
         foreach ((string axis, GamepadAxis source, float scale) in _deltaAxes)
         {
             float value = Read(state, source);
-            if (value != 0f) state.AddAxisDelta(axis, value * scale);
+            if (value != 0f) state.AddAxisDelta(axis, value * scale * state.FrameTime);
         }
         foreach ((string button, GamepadButton source) in _buttons)
         {

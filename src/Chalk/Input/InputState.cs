@@ -20,11 +20,20 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly float[] _gamepadAxes = new float[(int)GamepadAxis.Count];
     private readonly bool[] _gamepadButtons = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _tappedKeys = new bool[(int)Key.Count];
+    private readonly bool[] _tappedPointer = new bool[3];
+    private readonly List<int> _tappedTouches = new();
 
     /// <summary>Named axes the engine feeds from the pointer: its movement in pixels (scaled) and the wheel.</summary>
     public const string MouseX = "Mouse X", MouseY = "Mouse Y", MouseScrollWheel = "Mouse ScrollWheel";
 
-    /// <summary>"Mouse X" and "Mouse Y" per pixel of pointer movement.</summary>
+    /// <summary>
+    /// Named axes of looking around: this frame's turn, fed by the pointer while the right button is held or the
+    /// cursor is locked, by on-screen look pads and by the gamepad's right stick. Right and up are positive.
+    /// </summary>
+    public const string LookHorizontal = "Look Horizontal", LookVertical = "Look Vertical";
+
+    /// <summary>"Mouse X" and "Mouse Y" (and the pointer's share of the look axes) per pixel of pointer movement.</summary>
     public float MouseAxisScale { get; set; } = 0.1f;
 
     private struct TouchSlot
@@ -62,11 +71,16 @@ public sealed class InputState
 
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
-    internal void BeginFrame()
+    /// <summary>Unscaled seconds of the frame being fed, for sources whose value is a rate (a stick turning the view).</summary>
+    public float FrameTime { get; private set; }
+
+    internal void BeginFrame(float frameTime)
     {
+        FrameTime = frameTime;
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_pointer, _previousPointer, _pointer.Length);
         BeginTouches();
+        EndTaps();
         foreach (ButtonState b in _buttons.Values)
         {
             b.WasHeld = b.Held;
@@ -80,8 +94,66 @@ public sealed class InputState
         _previousPointerPosition = PointerPosition;
         AddAxisDelta(MouseX, PointerDelta.X * MouseAxisScale);
         AddAxisDelta(MouseY, -PointerDelta.Y * MouseAxisScale);
+        // Only movement made with the button down: the press may arrive in one frame with a move made before it.
+        bool dragging = _pointer[(int)PointerButton.Right] && _previousPointer[(int)PointerButton.Right];
+        if (CursorLocked || dragging)
+        {
+            AddAxisDelta(LookHorizontal, PointerDelta.X * MouseAxisScale);
+            AddAxisDelta(LookVertical, -PointerDelta.Y * MouseAxisScale);
+        }
         AddAxisDelta(MouseScrollWheel, ScrollDelta);
         EndTouches();
+    }
+
+    /// <summary>A tap held its key, button or finger for one frame: let it go before the sources feed the next.</summary>
+    private void EndTaps()
+    {
+        for (int i = 0; i < _tappedKeys.Length; i++)
+        {
+            if (!_tappedKeys[i]) continue;
+            _tappedKeys[i] = false;
+            _keys[i] = false;
+        }
+        for (int i = 0; i < _tappedPointer.Length; i++)
+        {
+            if (!_tappedPointer[i]) continue;
+            _tappedPointer[i] = false;
+            _pointer[i] = false;
+        }
+        for (int i = 0; i < _tappedTouches.Count; i++)
+        {
+            int slot = TouchSlotOf(_tappedTouches[i]);
+            if (slot >= 0) _touchSlots[slot] = _touchSlots[slot] with { Held = false };
+        }
+        _tappedTouches.Clear();
+    }
+
+    /// <summary>
+    /// A press the device saw since the last frame that was released again before this one (a quick click or tap):
+    /// unless already held, the key is down this frame and up the next, so the press is not lost between frames.
+    /// </summary>
+    public void TapKey(Key key)
+    {
+        if (_keys[(int)key]) return;
+        _keys[(int)key] = true;
+        _tappedKeys[(int)key] = true;
+    }
+
+    /// <summary>A quick click between frames: down this frame, up the next (see <see cref="TapKey"/>).</summary>
+    public void TapPointerButton(PointerButton button)
+    {
+        if (_pointer[(int)button]) return;
+        _pointer[(int)button] = true;
+        _tappedPointer[(int)button] = true;
+    }
+
+    /// <summary>A finger that touched and lifted between frames: it begins this frame and ends the next.</summary>
+    public void TapTouch(int id, Vector2 position)
+    {
+        int slot = TouchSlotOf(id);
+        if (slot >= 0 && _touchSlots[slot].Held) return;
+        SetTouch(id, position, held: true);
+        _tappedTouches.Add(id);
     }
 
     private void BeginTouches()
@@ -112,16 +184,22 @@ public sealed class InputState
     /// <summary>A finger reported by a source: down at <paramref name="position"/>, or lifted when not <paramref name="held"/>. It keeps its state until changed.</summary>
     public void SetTouch(int id, Vector2 position, bool held)
     {
-        for (int i = 0; i < _touchSlots.Count; i++)
+        int i = TouchSlotOf(id);
+        if (i >= 0)
         {
-            if (_touchSlots[i].Id != id) continue;
-            TouchSlot slot = _touchSlots[i];
-            slot.Position = position;
-            slot.Held = held;
-            _touchSlots[i] = slot;
+            _touchSlots[i] = _touchSlots[i] with { Position = position, Held = held };
             return;
         }
         if (held) _touchSlots.Add(new TouchSlot { Id = id, Position = position, PreviousPosition = position, Held = true });
+    }
+
+    private int TouchSlotOf(int id)
+    {
+        for (int i = 0; i < _touchSlots.Count; i++)
+        {
+            if (_touchSlots[i].Id == id) return i;
+        }
+        return -1;
     }
 
     /// <summary>The fingers on the screen this frame, including those lifted this frame.</summary>

@@ -7,6 +7,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _tapped = new();
+    private readonly HashSet<PointerButton> _pointerTapped = new();
+    private readonly Dictionary<int, Vector2> _touchesTapped = new();
     private readonly HashSet<Key> _released = new();
     private readonly Dictionary<string, float> _axes = new();
     private readonly HashSet<string> _buttons = new();
@@ -29,8 +31,14 @@ public sealed class ScriptedInput : IInputSource
         if (_held.Remove(key)) _released.Add(key);
     }
 
-    /// <summary>Holds the key for the next frame only.</summary>
+    /// <summary>Pressed and released before the next frame, as a quick key press reaches the game: down that frame, up the one after.</summary>
     public void Tap(Key key) => _tapped.Add(key);
+
+    /// <summary>A click pressed and released before the next frame (see <see cref="InputState.TapPointerButton"/>).</summary>
+    public void TapPointer(PointerButton button) => _pointerTapped.Add(button);
+
+    /// <summary>A finger that touches and lifts before the next frame (see <see cref="InputState.TapTouch"/>).</summary>
+    public void TapTouch(int id, Vector2 position) => _touchesTapped[id] = position;
 
     public void SetAxis(string name, float value) => _axes[name] = value;
     public void HoldButton(string name) => _buttons.Add(name);
@@ -78,21 +86,21 @@ public sealed class ScriptedInput : IInputSource
         foreach (Key key in _released) state.SetKey(key, false);
         _released.Clear();
         foreach (Key key in _held) state.SetKey(key, true);
-        foreach (Key key in _tapped)
-        {
-            state.SetKey(key, true);
-            if (!_held.Contains(key)) _released.Add(key);
-        }
+        foreach (Key key in _tapped) state.TapKey(key);
         _tapped.Clear();
         foreach ((string name, float value) in _axes) state.FeedAxis(name, value);
         foreach (string name in _buttons) state.FeedButton(name);
         foreach (PointerButton b in _pointerReleased) state.SetPointerButton(b, false);
         _pointerReleased.Clear();
         foreach (PointerButton b in _pointerHeld) state.SetPointerButton(b, true);
+        foreach (PointerButton b in _pointerTapped) state.TapPointerButton(b);
+        _pointerTapped.Clear();
         if (PointerPosition is { } p) state.PointerPosition = p;
         foreach ((int id, Vector2 position) in _touchesEnded) state.SetTouch(id, position, held: false);
         _touchesEnded.Clear();
         foreach ((int id, Vector2 position) in _touches) state.SetTouch(id, position, held: true);
+        foreach ((int id, Vector2 position) in _touchesTapped) state.TapTouch(id, position);
+        _touchesTapped.Clear();
         foreach ((GamepadAxis axis, float value) in _gamepadAxes) state.SetGamepadAxis(axis, value);
         foreach (GamepadButton b in _gamepadReleased) state.SetGamepadButton(b, false);
         _gamepadReleased.Clear();

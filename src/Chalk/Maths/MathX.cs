@@ -80,6 +80,13 @@ public static class MathX
         return delta > 180f ? delta - 360f : delta;
     }
 
+    /// <summary>Moves the angle <paramref name="current"/> toward <paramref name="target"/> (degrees) the short way round by at most <paramref name="maxDelta"/>.</summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        float delta = DeltaAngle(current, target);
+        return MathF.Abs(delta) <= maxDelta ? current + delta : current + MathF.Sign(delta) * maxDelta;
+    }
+
     /// <summary>Unsigned angle in degrees between two vectors.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {

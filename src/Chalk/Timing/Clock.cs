@@ -39,10 +39,13 @@ public sealed class Clock
     /// <summary>Frames per second the window loop aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>A frame time as the clock takes it: never negative or NaN, at most <see cref="MaxFrameTime"/>.</summary>
+    internal static float ClampFrameTime(float unscaledDelta) =>
+        float.IsNaN(unscaledDelta) || unscaledDelta < 0f ? 0f : MathF.Min(unscaledDelta, MaxFrameTime);
+
     internal void Advance(float unscaledDelta)
     {
-        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
-        UnscaledDeltaTime = MathF.Min(unscaledDelta, MaxFrameTime);
+        UnscaledDeltaTime = ClampFrameTime(unscaledDelta);
         _deltaTime = UnscaledDeltaTime * _timeScale;
         SmoothDeltaTime = FrameCount == 0 ? _deltaTime : SmoothDeltaTime + (_deltaTime - SmoothDeltaTime) * 0.2f;
         Elapsed += _deltaTime;

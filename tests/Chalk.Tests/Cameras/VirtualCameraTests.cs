@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk.Cameras;
+using Chalk.InputModel;
 using Chalk.SceneModel;
 
 namespace Chalk.Tests.Cameras;
@@ -65,25 +66,94 @@ public sealed class VirtualCameraTests : IDisposable
     }
 
     [Fact]
-    public void OrbitTurnsWithTheLookInputAndKeepsItsDistance()
+    public void OrbitTurnsWithARightButtonMouseDragAndKeepsItsDistance()
     {
         _camera.Follow = _target;
         _camera.Orbit = true;
         _camera.OrbitPivot = Vector3.Zero;
         _camera.OrbitDistance = 4f;
-        _camera.OrbitSpeed = 90f;
+        _host.Script.PointerPosition = new Vector2(600f, 300f);
         _host.Step();
         AssertClose(new Vector3(0f, 0f, -4f), _camera.Transform.Position);
 
-        _host.Script.SetAxis("Look Horizontal", 1f);
-        _host.RunFor(1f);
-        _host.Script.SetAxis("Look Horizontal", 0f);
+        // Moving the mouse without a button held leaves the view alone.
+        _host.Script.PointerPosition = new Vector2(900f, 300f);
+        _host.Step();
+        Assert.Equal(0f, _camera.Yaw, 3);
+
+        _host.Script.HoldPointer(PointerButton.Right);
+        _host.Step();
+        for (int x = 930; x <= 1200; x += 30)
+        {
+            _host.Script.PointerPosition = new Vector2(x, 300f);
+            _host.Step();
+        }
+        _host.Script.ReleasePointer(PointerButton.Right);
         _host.Step();
 
-        // A quarter turn to the right: the camera looks along +X from the pivot's left.
+        // 300 pixels at 0.1 look units a pixel and 3° a unit: a quarter turn to the right, the camera on the pivot's left looking along +X.
         Assert.Equal(90f, _camera.Yaw, 2);
         AssertClose(new Vector3(-4f, 0f, 0f), _camera.Transform.Position);
         AssertClose(Vector3.UnitX, _camera.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 20f)]
+    [InlineData(0.1f)]
+    public void RightStickTurnsTheOrbitAtTheSameRateWhateverTheFrameTime(float frameTime)
+    {
+        _host.Engine.Input.AddSource(GamepadBindings.CreateDefault());
+        _host.FrameTime = frameTime;
+        _camera.Follow = _target;
+        _camera.Orbit = true;
+        _host.Step();
+        _host.Script.SetGamepadAxis(GamepadAxis.RightX, 1f);
+        _host.Script.SetGamepadAxis(GamepadAxis.RightY, -0.5f);
+        _host.RunFor(0.5f);
+
+        // Full tilt: 60 look units a second at 3° a unit; half tilt up looks up (pitch falls) at half that.
+        Assert.Equal(90f, _camera.Yaw, 1);
+        Assert.Equal(-30f, _camera.Pitch, 1);
+    }
+
+    [Fact]
+    public void OrbitSwingsBehindAWalkingTargetOnlyOnceTheLookInputIsLeftAlone()
+    {
+        _camera.Follow = _target;
+        _camera.Orbit = true;
+        _camera.Yaw = 90f;
+        _host.Step();
+        _target.Rotation = MathX.Euler(0f, 180f, 0f);
+
+        // Standing still: the view stays where the player put it.
+        _host.RunFor(3f);
+        Assert.Equal(90f, _camera.Yaw, 3);
+
+        // Walking while still looking around: no swing either.
+        for (int i = 0; i < 32; i++)
+        {
+            _target.Position += new Vector3(0f, 0f, -1f) * Frame;
+            _host.Script.SetAxis("Look Horizontal", i % 2 == 0 ? 0.001f : -0.001f);
+            _host.Step();
+        }
+        Assert.Equal(90f, _camera.Yaw, 1);
+
+        // Walking with the look input left alone: after the delay the orbit swings at its speed until it is behind.
+        _host.Script.SetAxis("Look Horizontal", 0f);
+        float swingStart = _camera.RecenterDelay;
+        for (float t = 0f; t < swingStart + 0.5f; t += Frame)
+        {
+            _target.Position += new Vector3(0f, 0f, -1f) * Frame;
+            _host.Step();
+        }
+        Assert.InRange(_camera.Yaw, 90f + _camera.RecenterSpeed * 0.5f - 10f, 90f + _camera.RecenterSpeed * 0.5f + 10f);
+        for (int i = 0; i < 64; i++)
+        {
+            _target.Position += new Vector3(0f, 0f, -1f) * Frame;
+            _host.Step();
+        }
+        Assert.Equal(180f, _camera.Yaw, 2);
     }
 
     [Fact]

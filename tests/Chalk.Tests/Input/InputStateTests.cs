@@ -64,6 +64,68 @@ public class InputStateTests
         Assert.True(Chalk.Input.GetKey(Key.Escape));
     }
 
+    /// <summary>A press and release the device saw between two frames: each is down for that frame and up the next.</summary>
+    [Fact]
+    public void QuickPressesBetweenFrames_AreSeenDownThenUp()
+    {
+        using var host = new EngineHost();
+        InputState input = host.Engine.Input;
+        host.Step();
+        host.Script.Tap(Key.E);
+        host.Script.TapPointer(PointerButton.Left);
+        host.Script.TapTouch(4, new Vector2(50f, 60f));
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.E));
+        Assert.True(input.GetPointerButtonDown(PointerButton.Left));
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+
+        host.Step();
+        Assert.True(input.GetKeyUp(Key.E));
+        Assert.True(input.GetPointerButtonUp(PointerButton.Left));
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+        host.Step();
+        Assert.False(input.GetKey(Key.E) || input.GetKeyUp(Key.E) || input.GetPointerButton(PointerButton.Left));
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
+    public void QuickPressOfAHeldKey_KeepsItHeld()
+    {
+        using var host = new EngineHost();
+        host.Script.Hold(Key.E);
+        host.Step();
+        host.Script.Tap(Key.E);
+        host.Step();
+        host.Step();
+        Assert.True(host.Engine.Input.GetKey(Key.E));
+    }
+
+    [Fact]
+    public void RightButtonDragOrALockedCursor_FeedsTheLookAxes()
+    {
+        using var host = new EngineHost();
+        host.Script.PointerPosition = new Vector2(100f, 100f);
+        host.Step();
+        host.Script.PointerPosition = new Vector2(130f, 80f);
+        host.Step();
+        Assert.Equal(0f, Chalk.Input.GetAxis(InputState.LookHorizontal));
+
+        // The press arrives with a move made before it: that move does not count.
+        host.Script.HoldPointer(PointerButton.Right);
+        host.Script.PointerPosition = new Vector2(190f, 20f);
+        host.Step();
+        Assert.Equal(0f, Chalk.Input.GetAxis(InputState.LookHorizontal));
+        host.Script.PointerPosition = new Vector2(220f, 20f);
+        host.Step();
+        Assert.Equal(3f, Chalk.Input.GetAxis(InputState.LookHorizontal), 4);
+        host.Script.ReleasePointer(PointerButton.Right);
+
+        Chalk.Input.CursorLocked = true;
+        host.Script.PointerPosition = new Vector2(220f, 60f);
+        host.Step();
+        Assert.Equal(-4f, Chalk.Input.GetAxis(InputState.LookVertical), 4);
+    }
+
     [Fact]
     public void MouseMovement_FeedsTheMouseAxes()
     {

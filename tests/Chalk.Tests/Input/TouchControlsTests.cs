@@ -111,7 +111,7 @@ public class TouchControlsTests
     }
 
     [Fact]
-    public void LookPad_AddsFingerMovementToTheMouseAxes()
+    public void LookPad_AddsFingerMovementToTheLookAxesTheOrbitCameraReads()
     {
         using var ui = new UiScene((s, _) => s.Control<TouchPad>("Look", new Vector2(400f, 0f), new Vector2(800f, 1080f)).Sensitivity = 0.5f);
         Vector2 start = new(1400f, 500f);
@@ -119,9 +119,9 @@ public class TouchControlsTests
         ui.Host.Step();
         ui.Host.Script.Touch(3, start + new Vector2(10f, 4f));
         ui.Host.Step();
-        Assert.Equal(5f, Chalk.Input.GetAxis(InputState.MouseX), 4);
-        Assert.Equal(-2f, Chalk.Input.GetAxis(InputState.MouseY), 4);
+        Assert.Equal(5f, Chalk.Input.GetAxis(InputState.LookHorizontal), 4);
+        Assert.Equal(-2f, Chalk.Input.GetAxis(InputState.LookVertical), 4);
         ui.Host.Step();
-        Assert.Equal(0f, Chalk.Input.GetAxis(InputState.MouseX));
+        Assert.Equal(0f, Chalk.Input.GetAxis(InputState.LookHorizontal));
     }
 }

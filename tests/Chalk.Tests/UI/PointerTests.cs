@@ -43,6 +43,22 @@ public class PointerTests
     }
 
     [Theory]
+    [InlineData("mouse")]
+    [InlineData("touch")]
+    public void QuickClickBetweenFrames_StillClicks(string pointer)
+    {
+        (UiScene ui, _, CallJournal journal) = ButtonScene();
+        using (ui)
+        {
+            ui.MoveMouse(Centre);
+            if (pointer == "mouse") ui.Host.Script.TapPointer(InputModel.PointerButton.Left);
+            else ui.Host.Script.TapTouch(1, Centre);
+            ui.Host.Step(2);
+            Assert.Equal(["first", "arg 7", "listener"], journal.Journal);
+        }
+    }
+
+    [Theory]
     [InlineData("released elsewhere")]
     [InlineData("not interactable")]
     [InlineData("group not interactable")]
