@@ -39,6 +39,22 @@ public sealed class Timelinecheck : Behaviour
     private IEnumerator TimeLineOff()
     {
         yield return Wait.Seconds(24f);
+        EndIntro();
+    }
+
+    /// <summary>
+    /// Ends the intro now, as its full run would (the player chose to skip it, so it counts as seen). Bound to the
+    /// intro's skip button; does nothing once the intro is over.
+    /// </summary>
+    public void Skip()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        StopRoutine(nameof(TimeLineOff));
+        EndIntro();
+    }
+
+    private void EndIntro()
+    {
         Preferences.SetInt(SaveKeys.TM, 1);
         ShowLevel();
     }

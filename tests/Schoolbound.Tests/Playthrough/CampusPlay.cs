@@ -42,6 +42,22 @@ internal sealed class CampusPlay : IDisposable
     /// <summary>Where the player went and what the log said, for a failing assertion.</summary>
     public string Trail => string.Join("\n", _trail.Concat(Host.Log.Entries.Select(e => $"{e.Level}: {e.Text}")));
 
+    /// <summary>The help sentence on the info panel, or null while the panel is closed.</summary>
+    public string? HelpShown => UI.infoPanel!.ActiveInHierarchy ? UI.infoText!.Text : null;
+
+    /// <summary>The goal line shown once the help panel is closed, or null while it is hidden.</summary>
+    public string? GoalShown => Object("Goal") is { ActiveInHierarchy: true } goal ? goal.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text : null;
+
+    /// <summary>Presses the info panel's OK button, as a player done reading does.</summary>
+    public void CloseHelp()
+    {
+        UI.infoPanel!.Transform.Find("Ok")!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Host.Step();
+    }
+
+    /// <summary>The help sentence an id of the scene's help texts holds.</summary>
+    public string Help(string name) => Object(name).GetComponent<Strings>()!.helpSentence;
+
     public bool LogSaid(string line) => Host.Log.Entries.Any(e => e.Text == line);
 
     public SceneObject Object(string name) =>

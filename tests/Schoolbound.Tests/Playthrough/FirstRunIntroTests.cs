@@ -25,4 +25,25 @@ public class FirstRunIntroTests
         Assert.Equal(1, Preferences.GetInt(SaveKeys.TM));
         Assert.Empty(host.Log.Errors);
     }
+
+    [Fact]
+    public void FirstRun_SkipIntroButton_OpensTheMissionAtOnce_AndCountsTheIntroAsSeen()
+    {
+        Chalk.SceneModel.ComponentTypes.Register(typeof(GameManager).Assembly);
+        using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
+        Assert.True(host.Engine.Scenes.LoadNow("Controller"), string.Join("\n", host.Log.Errors));
+        host.RunFor(3f);
+        SceneObject skip = host.Engine.Scenes.FindObject(o => o.Name == "SkipIntro")!;
+        Assert.True(skip.ActiveInHierarchy);
+
+        skip.GetComponent<Chalk.UI.Button>()!.OnClick.Invoke();
+        host.RunFor(1.5f);
+
+        Assert.False(skip.ActiveInHierarchy);
+        Assert.True(host.Engine.Scenes.FindObject(o => o.Name == "Player")?.ActiveInHierarchy);
+        Assert.True(host.Engine.Scenes.FindObject(o => o.Name == "First day")?.ActiveInHierarchy);
+        Assert.False(host.Engine.Scenes.FindObject(o => o.Name == "IntroBus")?.ActiveInHierarchy ?? false);
+        Assert.Equal(1, Preferences.GetInt(SaveKeys.TM));
+        Assert.Empty(host.Log.Errors);
+    }
 }

@@ -17,12 +17,18 @@ public sealed class MissionPlaythroughTests
     public void FirstDay_GateConversationThenSeat_Completes()
     {
         using var play = new CampusPlay(activity: 0);
-        play.Host.RunFor(1.5f);
+        play.Host.RunFor(3f);
+        Assert.Equal(play.Help("Help0"), play.HelpShown);
+        play.CloseHelp();
+        Assert.Equal(play.Help("Help0"), play.GoalShown);
 
         Assert.True(play.WalkTo(new Vector3(1.5f, 0f, -31f), new Vector3(0f, 0f, -29.2f)), play.Trail);
         play.Host.RunFor(0.5f);
         Assert.True(play.Object("DialogueBox").ActiveSelf, "the gate did not start the conversation\n" + play.Trail);
         Assert.Equal(3, play.ReadConversation());
+        play.Host.RunFor(1.5f);
+        Assert.Equal(play.Help("Help0b"), play.HelpShown);
+        Assert.Null(play.GoalShown);
 
         play.SetRunning(true);
         Assert.True(play.WalkTo(new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, -9f), new Vector3(0f, 0f, 2f),

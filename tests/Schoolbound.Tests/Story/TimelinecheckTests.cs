@@ -65,4 +65,21 @@ public sealed class TimelinecheckTests : IDisposable
         _host.RunFor(20f);
         Assert.Equal(0, Preferences.GetInt("TM"));
     }
+
+    [Fact]
+    public void SkippingEndsTheIntroAtOnce_AndCountsItAsSeen()
+    {
+        Build();
+        _host.RunFor(5f);
+        _intro.GetComponent<Timelinecheck>()!.Skip();
+
+        Assert.All(_shown, o => Assert.True(o.ActiveSelf));
+        Assert.False(_intro.ActiveSelf);
+        Assert.Equal(1, Preferences.GetInt("TM"));
+
+        _shown[1].SetActive(false);
+        _intro.GetComponent<Timelinecheck>()!.Skip();
+        _host.RunFor(20f);
+        Assert.False(_shown[1].ActiveSelf);
+    }
 }

@@ -1,0 +1,21 @@
+using Chalk;
+using Chalk.InputModel;
+using Chalk.SceneModel;
+using Chalk.UI;
+
+namespace Schoolbound.UI;
+
+/// <summary>Presses an on-screen button from the keyboard while the button is shown and can be pressed.</summary>
+public sealed class KeyShortcut : Behaviour
+{
+    public Key Key;
+    public Button? Button;
+
+    protected override void Update()
+    {
+        if (Button is { IsLive: true } && Button.IsInteractable() && Input.GetKeyDown(Key))
+        {
+            Button.OnClick.Invoke();
+        }
+    }
+}
