@@ -42,7 +42,7 @@ public static class Audio
     public static void SetupSFXAudioSource(AudioSource? source)
     {
         if (source is null) return;
-        source.OutputGroup = null;
+        source.OutputGroup = GameSettings.SFXOutput;
         source.PlayOnCreate = false;
         source.Loop = false;
         source.SpatialBlend = 1f;

@@ -125,14 +125,14 @@ public class Character : Health, ICharacter
     /// <summary>The table's factor for the current difficulty (1 outside the table).</summary>
     protected static float FactorOf(float[] table)
     {
-        int level = (int)EDifficultyLevel.Normal;
+        int level = (int)GameSettings.DifficultyLevel;
         return (uint)level < (uint)table.Length ? table[level] : 1f;
     }
 
     private void PlayVoice(AudioClip? clip)
     {
         if (m_Audio is null) return;
-        m_Audio.OutputGroup = null;
+        m_Audio.OutputGroup = GameSettings.VoiceOutput;
         m_Audio.Pitch = Time.TimeScale;
         m_Audio.PlayOneShot(clip);
     }

@@ -36,6 +36,7 @@ public abstract class DamageHandler : Behaviour, IDamageHandler
     /// <summary>The hit marker for the player's blows (as the damage indication setting asks), then the record is kept.</summary>
     public virtual void TakeDamage(DamageInfo damageInfo)
     {
+        if (ShowsHitMarker(damageInfo)) HudElements.ShowDamegeIndicator();
         lastDamage = damageInfo;
     }
 
@@ -59,7 +60,7 @@ public abstract class DamageHandler : Behaviour, IDamageHandler
     private bool ShowsHitMarker(DamageInfo damageInfo)
     {
         if (damageInfo.owner is not { isPlayer: true }) return false;
-        return EDamageIndication.ForAll switch
+        return GameSettings.DamageIndication switch
         {
             EDamageIndication.ForAll => true,
             EDamageIndication.OnlyCharacters => isNPC,

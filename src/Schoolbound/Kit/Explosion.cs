@@ -85,6 +85,7 @@ public sealed class Explosion : Behaviour, IExplosion
         {
             m_Damage.SetInfo(f * damage, Transform, owner, EDamageType.Explosion);
             handler.TakeDamage(m_Damage);
+            if (handler.isPlayer) PlayerCamera.Shake(f * 0.5f, f);
         }
         Rigidbody? body = victim.AttachedRigidbody;
         if (body is not null && !body.IsKinematic)

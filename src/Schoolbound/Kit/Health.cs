@@ -54,10 +54,10 @@ public class Health : DamageHandler, IHealth
         DecrementHealth(CalcDamage(damageInfo.damage));
     }
 
-    /// <summary>Heals by <paramref name="amount"/> up to the maximum; false when there is nothing to heal.</summary>
+    /// <summary>Heals by <paramref name="amount"/> up to the maximum; false when full, or dead (only a respawn brings it back).</summary>
     public virtual bool IncrementHealth(int amount)
     {
-        if (amount <= 0 || currentHealth >= maxHealth) return false;
+        if (amount <= 0 || currentHealth >= maxHealth || !isAlive) return false;
         currentHealth = Math.Min(maxHealth, currentHealth + amount);
         return true;
     }

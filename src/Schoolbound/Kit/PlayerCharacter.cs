@@ -37,18 +37,22 @@ public class PlayerCharacter : Character
     {
         int damage = CalcDamage(damageInfo.damage);
         float kick = damage / 10f;
+        PlayerCamera.ShakeOneShot(Engine.Random.Range(kick, kick * 1.65f));
+        HudElements.ShowPainScreen();
         DecrementHealth(damage);
     }
 
     public override bool DecrementHealth(int damage)
     {
         bool hurt = base.DecrementHealth(damage);
+        if (hurt) HealthBar.UpdateBar(currentHealth, maxHealth);
         return hurt;
     }
 
     public override bool IncrementHealth(int amount)
     {
         bool healed = base.IncrementHealth(amount);
+        if (healed) HealthBar.UpdateBar(currentHealth, maxHealth);
         return healed;
     }
 
@@ -56,6 +60,13 @@ public class PlayerCharacter : Character
     {
         base.OnDie();
         ((Behaviour)this).Enabled = false;
+        PlayerCamera.PlayerDie();
+        HudElements.PlayerDie();
+        FirstPersonController.PlayerDie();
+        foreach (FirstPersonWeaponSway sway in SceneObject.GetComponentsInChildren<FirstPersonWeaponSway>(includeInactive: true)) sway.Enabled = false;
+        BodyAnimation? body = GetComponentInChildren<BodyAnimation>(includeInactive: true);
+        body?.SceneObject.SetActive(false);
+        MenuElements.SetActive(true);
     }
 
     protected override void OnCreate()
@@ -67,15 +78,18 @@ public class PlayerCharacter : Character
     protected override void OnEnable()
     {
         base.OnEnable();
+        if (GameSettings.ShowHud) HudElements.SetActive(true);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        HudElements.SetActive(false);
     }
 
     protected override void Start()
     {
+        HealthBar.UpdateBar(currentHealth, maxHealth);
         base.Start();
     }
 }
