@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _maxAngularVelocity = float.PositiveInfinity;
     private Vector3 _inertiaDiagonal = Vector3.One;
     private Quaternion _inertiaRotation = Quaternion.Identity;
     private bool _customInertia;
@@ -103,6 +104,13 @@ public sealed class Rigidbody : Component
             Body.Jitter.AngularVelocity = value.ToJitter();
             Body.Jitter.SetActivationState(true);
         }
+    }
+
+    /// <summary>Fastest spin allowed, in radians per second; the body's spin is held to it after every step.</summary>
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set => _maxAngularVelocity = MathF.Max(0f, value);
     }
 
     /// <summary>The body's position in the physics world (the transform follows it after each step).</summary>
@@ -274,9 +282,17 @@ public sealed class Rigidbody : Component
         RigidBody b = body.Jitter;
         if (isKinematic || !b.IsActive) return;
         if (constraints != FreezeAxes.None) HoldFrozen(b);
+        if (float.IsFinite(_maxAngularVelocity)) LimitSpin(b);
         Transform.SetPositionAndRotation(b.Position.ToNumerics(), b.Orientation.ToNumerics());
         body.SyncedPosition = Transform.Position;
         body.SyncedRotation = Transform.Rotation;
+    }
+
+    private void LimitSpin(RigidBody b)
+    {
+        Vector3 spin = b.AngularVelocity.ToNumerics();
+        float speed = spin.Length();
+        if (speed > _maxAngularVelocity) b.AngularVelocity = (spin * (_maxAngularVelocity / speed)).ToJitter();
     }
 
     private void HoldFrozen(RigidBody b)

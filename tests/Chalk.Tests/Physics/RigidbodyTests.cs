@@ -47,6 +47,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void MaxAngularVelocity_HoldsTheSpinAfterEveryStep()
+    {
+        using var host = new EngineHost();
+        SceneObject box = null!;
+        host.BuildScene("Spin", b =>
+        {
+            box = PhysicsScene.Box(b, "Box", new Vector3(0f, 3f, 0f), Vector3.One, dynamic: true);
+            box.Body().UseGravity = false;
+            box.Body().AngularDrag = 0f;
+            box.Body().MaxAngularVelocity = 5f;
+        });
+        host.Step();
+
+        box.Body().AddTorque(new Vector3(0f, 500f, 0f), ForceMode.Impulse);
+        host.Step();
+
+        Assert.Equal(5f, box.Body().AngularVelocity.Length(), 0.01f);
+    }
+
+    [Fact]
     public void FreezeFlags_HoldPositionAndRotationExactly()
     {
         using var host = new EngineHost();
