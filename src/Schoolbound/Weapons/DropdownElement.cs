@@ -1,16 +1,59 @@
+using System.Numerics;
 using Chalk.SceneModel;
 using Chalk.UI;
+using Korvex;
 
 namespace Schoolbound.Weapons;
 
-/// <summary>A drop-down list for one shooting setting: one button per value; a choice stores it in the game settings and closes the list.</summary>
+/// <summary>
+/// A drop-down list for one shooting setting (difficulty or damage indication): it shows the current value's
+/// name, builds one button per value under its panel, and a pressed button stores that value in the game
+/// settings, shows its name and closes the list.
+/// </summary>
 public sealed class DropdownElement : Behaviour
 {
     public EEnumType enumType = EEnumType.DamageIndication;
     public Button? dropdownButton;
     public RectTransform? dropdownPanel;
 
-    public void OnButtonClick(int eIndex, string eName) { }
+    private Label? m_Text;
 
-    public void SwitchActive() { }
+    protected override void Start()
+    {
+        string[] names = enumType == EEnumType.DifficultyLevel ? Enum.GetNames<EDifficultyLevel>() : Enum.GetNames<EDamageIndication>();
+        int current = enumType == EEnumType.DifficultyLevel ? (int)GameSettings.DifficultyLevel : (int)GameSettings.DamageIndication;
+        m_Text = GetComponentInChildren<Label>();
+        if (m_Text is not null && current >= 0 && current < names.Length) m_Text.Text = names[current];
+        if (dropdownButton is null || dropdownPanel is null) return;
+        for (int i = 0; i < names.Length; i++) AddButton(i, names[i]);
+    }
+
+    /// <summary>One value's button, cloned from the template and stacked below the ones before it in the panel.</summary>
+    private void AddButton(int index, string valueName)
+    {
+        SceneObject clone = dropdownButton!.SceneObject.Clone(dropdownPanel!.Transform);
+        clone.Name = valueName;
+        clone.SetActive(true);
+        if (clone.GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = dropdownButton.GetComponent<RectTransform>()!.AnchoredPosition - new Vector2(0f, index * rect.SizeDelta.Y);
+        if (clone.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = valueName;
+        clone.GetComponent<Button>()!.OnClick.AddListener(() => OnButtonClick(index, valueName));
+    }
+
+    /// <summary>Stores the chosen value, shows its name and closes the list.</summary>
+    public void OnButtonClick(int eIndex, string eName)
+    {
+        if (enumType == EEnumType.DifficultyLevel) GameSettings.DifficultyLevel = (EDifficultyLevel)eIndex;
+        else GameSettings.DamageIndication = (EDamageIndication)eIndex;
+        if (m_Text is not null) m_Text.Text = eName;
+        SwitchActive();
+    }
+
+    /// <summary>Opens the list when it is closed and closes it when it is open.</summary>
+    public void SwitchActive()
+    {
+        if (dropdownPanel is null) return;
+        SceneObject panel = dropdownPanel.SceneObject;
+        panel.SetActive(!panel.ActiveSelf);
+    }
 }
