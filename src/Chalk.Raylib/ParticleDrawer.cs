@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalk.Cameras;
 using Chalk.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -23,45 +22,45 @@ internal sealed class ParticleDrawer : IDisposable
         SetTextureFilter(_sprite, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderWorld world, RenderSettings settings, Camera camera, in Matrix4x4 view, in Matrix4x4 projection, in Frustum frustum)
+    /// <summary>Sprites turned to a camera of that rotation; consecutive quads of one blend (painted or glowing) share a batch.</summary>
+    public void Draw(ReadOnlySpan<ParticleQuad> quads, Quaternion cameraRotation, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
-        if (systems.Count == 0) return;
+        if (quads.IsEmpty) return;
         using var camera3D = new WorldSpaceDrawing(view, projection);
         Rlgl.DisableBackfaceCulling();
-        Vector3 eye = camera.Transform.Position;
-        Vector3 right = GlSpace.Mirror(camera.Transform.Right), up = GlSpace.Mirror(camera.Transform.Up);
-        for (int i = 0; i < systems.Count; i++)
+        Vector3 right = GlSpace.Mirror(Vector3.Transform(Vector3.UnitX, cameraRotation));
+        Vector3 up = GlSpace.Mirror(Vector3.Transform(Vector3.UnitY, cameraRotation));
+        bool? glow = null;
+        for (int i = 0; i < quads.Length; i++)
         {
-            ParticleSystem system = systems[i];
-            ReadOnlySpan<Particle> particles = system.Particles;
-            if (particles.IsEmpty) continue;
-            BeginBlendMode(system.Glow ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_sprite.Id);
-            Rlgl.Begin(Quads);
-            for (int p = 0; p < particles.Length; p++)
+            ref readonly ParticleQuad quad = ref quads[i];
+            if (glow != quad.Glow)
             {
-                ref readonly Particle particle = ref particles[p];
-                float half = system.SizeAt(particle.Life) * 0.5f;
-                if (!frustum.Intersects(new Bounds(particle.Position, new Vector3(half)))) continue;
-                Color color = system.ColorAt(particle.Life);
-                float alpha = color.A * (1f - settings.FogAmount(Vector3.Distance(eye, particle.Position)));
-                if (alpha <= 0.004f) continue;
-                Rlgl.CheckRenderBatchLimit(4);
-                Raylib_cs.Color c = RaylibRenderer.ToRaylib(color.WithAlpha(alpha));
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Vector3 centre = GlSpace.Mirror(particle.Position);
-                Vector3 r = right * half, u = up * half;
-                Corner(centre - r - u, 0f, 1f);
-                Corner(centre + r - u, 1f, 1f);
-                Corner(centre + r + u, 1f, 0f);
-                Corner(centre - r + u, 0f, 0f);
+                if (glow is not null) EndBatch();
+                glow = quad.Glow;
+                BeginBlendMode(quad.Glow ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.SetTexture(_sprite.Id);
+                Rlgl.Begin(Quads);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            EndBlendMode();
+            Rlgl.CheckRenderBatchLimit(4);
+            Raylib_cs.Color c = RaylibRenderer.ToRaylib(quad.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vector3 centre = GlSpace.Mirror(quad.Position);
+            Vector3 r = right * quad.HalfSize, u = up * quad.HalfSize;
+            Corner(centre - r - u, 0f, 1f);
+            Corner(centre + r - u, 1f, 1f);
+            Corner(centre + r + u, 1f, 0f);
+            Corner(centre - r + u, 0f, 0f);
         }
+        EndBatch();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void EndBatch()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        EndBlendMode();
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -1,4 +1,5 @@
 using Chalk.Audio;
+using Chalk.InputModel;
 using Chalk.Rendering;
 using static Raylib_cs.Raylib;
 
@@ -6,8 +7,9 @@ namespace Chalk.Raylib;
 
 /// <summary>
 /// Runs an engine in a window: each frame the engine steps (input from the window's keyboard, mouse and
-/// gamepad), the render world is drawn and the interface over it, then the frame ends. The loop stops at the
-/// close button, a quit request or a frame limit. Sound plays through the default output when there is one.
+/// gamepad), the render world's list is drawn and the interface over it, then the frame ends. F9 shows and hides
+/// the debug views. The loop stops at the close button, a quit request or a frame limit. Sound plays through the
+/// default output when there is one.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -54,6 +56,7 @@ public sealed class RaylibHost : IDisposable
             _world.SetScreenSize(_window.Width, _window.Height);
             _window.SetTargetFrameRate(_engine.Clock.TargetFrameRate);
             _engine.RunFrame(fixedFrameTime ?? GetFrameTime());
+            if (_engine.Input.GetKeyDown(Key.F9)) _world.ShowDebugViews = !_world.ShowDebugViews;
             BeginDrawing();
             Draw();
             EndDrawing();
@@ -74,7 +77,7 @@ public sealed class RaylibHost : IDisposable
 
     private void Draw()
     {
-        _renderer.Render(_world, _window.Width, _window.Height);
+        _renderer.Render(_world.BuildRenderList(), _window.Width, _window.Height);
         _ui.Draw();
     }
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Chalk.Cameras;
-using Chalk.Navigation;
-using Chalk.PhysicsModel;
 using Chalk.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -12,14 +9,16 @@ using Texture = Chalk.Rendering.Texture;
 namespace Chalk.Raylib;
 
 /// <summary>
-/// Draws the render world from its main camera: the sky, then solid surfaces, then see-through ones far to near,
-/// skipping what is outside the view, beyond its layer's cull distance or lost in the fog. Meshes and textures
-/// are uploaded once per version and kept until the renderer is disposed.
+/// Draws a frame's <see cref="RenderList"/>: the sun's shadow map, then each view in order (cleared as its camera
+/// asks, solid items, see-through ones blended by their alpha, particles, the debug lines). What to draw and in
+/// which order is the list's decision; this only uploads and draws. Meshes and textures are uploaded once per
+/// version and kept until the renderer is disposed.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int CullBackFaces = 1;
     private const int CullFrontFaces = 0;
+    private const int Lines = 1; // raylib's draw mode number for lines
 
     private readonly Shader _lit;
     private readonly Shader _sky;
@@ -27,25 +26,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly SkyLocations _skyAt;
     private readonly ShadowMap _shadows;
     private readonly ParticleDrawer _particles;
-    private readonly RaylibDebugDraw _debugDraw = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture> _textures = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
-    private readonly float[] _pointDistances = new float[LitShader.MaxPointLights];
-    private static readonly Comparison<SeeThrough> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
-    private SeeThrough[] _seeThrough = new SeeThrough[64];
-    private int _seeThroughCount;
-
-    private struct SeeThrough
-    {
-        public Matrix4x4 Model;
-        public GpuMesh Mesh;
-        public SubMesh Range;
-        public Material Material;
-        public float Distance;
-    }
 
     public RaylibRenderer()
     {
@@ -62,37 +47,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Draws one frame of the world into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public void Render(RenderWorld world, int width, int height)
+    /// <summary>Draws one frame into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Render(RenderList list, int width, int height)
     {
-        RenderSettings settings = world.Settings;
-        Camera? camera = world.MainCamera;
-        if (camera is null)
+        ReadOnlySpan<RenderView> views = list.Views;
+        if (views.IsEmpty)
         {
-            ClearBackground(ToRaylib(settings.HorizonColor));
+            ClearBackground(ToRaylib(list.Settings.HorizonColor));
             return;
         }
+        Vector3 sunDirection = GlSpace.Mirror(list.Sun.Direction);
+        if (list.Sun.CastsShadows) DrawShadows(list, sunDirection);
+        for (int i = 0; i < views.Length; i++) DrawView(list, views[i], sunDirection, width, height);
+    }
 
-        world.RebuildChangedBatches();
-        Vector3 eye = camera.Transform.Position;
-        Matrix4x4 view = GlSpace.View(eye, camera.Transform.Rotation);
-        Matrix4x4 projection = GlSpace.Perspective(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+    private void DrawView(RenderList list, in RenderView v, Vector3 sunDirection, int width, int height)
+    {
+        RenderSettings settings = list.Settings;
+        RenderSun sun = list.Sun;
+        Matrix4x4 view = GlSpace.View(v.Position, v.Rotation);
+        Matrix4x4 projection = GlSpace.Perspective(v.FieldOfView, v.Aspect, v.NearClip, v.FarClip);
         Matrix4x4 viewProjection = view * projection;
-        Light? sun = FindSun(world);
-        Vector3 sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : GlSpace.Mirror(sun.Transform.Forward);
-        Vector3 sunColor = sun is null ? Vector3.Zero : GlSpace.Rgb(sun.Color) * sun.Intensity;
-        bool shadows = sun is { Shadows: true } && sunDirection.Y < -0.05f && settings.ShadowDistance > 0f;
-        if (shadows) DrawShadows(world, sunDirection, eye + camera.Transform.Forward * (settings.ShadowDistance * 0.5f), settings.ShadowDistance);
-
-        if (camera.Clear == CameraClear.SolidColor) ClearBackground(ToRaylib(camera.ClearColor));
-        else DrawSky(settings, viewProjection, -sunDirection, sunColor, width, height);
+        Clear(v, settings, viewProjection, sunDirection, sun.Color, width, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableShader(_lit.Id);
-        SetFrameUniforms(world, settings, eye, sunDirection, sunColor);
-        SetInt(_at.ShadowsOn, shadows ? 1 : 0);
-        if (shadows)
+        SetViewUniforms(list, v, settings, sunDirection, sun.Color);
+        SetInt(_at.ShadowsOn, sun.CastsShadows ? 1 : 0);
+        if (sun.CastsShadows)
         {
             Rlgl.SetUniformMatrix(_at.LightViewProjection, GlSpace.ForShader(_shadows.LightViewProjection));
             SetFloat(_at.ShadowTexel, _shadows.TexelSize);
@@ -100,58 +83,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableTexture(_shadows.DepthTexture);
         }
 
-        Frustum frustum = camera.Frustum;
-        _seeThroughCount = 0;
-        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            MeshRenderer renderer = renderers[i];
-            if (renderer.StaticBatch is { } batch && DrawsMerged(camera, batch.Layer)) continue;
-            Mesh? mesh = renderer.DrawnMesh;
-            if (mesh is null || mesh.VertexCount == 0) continue;
-            Matrix4x4 model = renderer.Transform.LocalToWorld;
-            Bounds bounds = mesh.Bounds.Transformed(model);
-            if (!camera.ShouldDraw(bounds, renderer.SceneObject.Layer, frustum)) continue;
-            float distance = Vector3.Distance(eye, bounds.ClosestPoint(eye));
-            if (settings.FogAmount(distance) > 0.995f) continue;
-
-            GpuMesh gpu = Uploaded(mesh);
-            Matrix4x4 glModel = GlSpace.Mirror(model);
-            IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
-            for (int s = 0; s < parts.Count; s++)
-            {
-                Material material = renderer.GetSharedMaterial(s);
-                if (material.Transparent) Defer(glModel, gpu, parts[s], material, Vector3.Distance(eye, bounds.Center));
-                else Draw(gpu, parts[s], material, glModel, viewProjection);
-            }
-        }
-
-        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            StaticBatch batch = batches[i];
-            Mesh mesh = batch.Mesh;
-            if (mesh.VertexCount == 0 || !DrawsMerged(camera, batch.Layer) || !camera.ShouldDraw(mesh.Bounds, batch.Layer, frustum)) continue;
-            if (settings.FogAmount(Vector3.Distance(eye, mesh.Bounds.ClosestPoint(eye))) > 0.995f) continue;
-            Draw(Uploaded(mesh), mesh.SubMeshes[0], batch.Material, Matrix4x4.Identity, viewProjection);
-        }
-
+        foreach (ref readonly RenderItem item in list.Opaque(v)) Draw(item, viewProjection);
         Rlgl.DisableDepthMask();
-        if (_seeThroughCount > 0)
-        {
-            new Span<SeeThrough>(_seeThrough, 0, _seeThroughCount).Sort(FarthestFirst);
-            for (int i = 0; i < _seeThroughCount; i++)
-            {
-                ref SeeThrough d = ref _seeThrough[i];
-                Draw(d.Mesh, d.Range, d.Material, d.Model, viewProjection);
-                d = default;
-            }
-        }
+        foreach (ref readonly RenderItem item in list.SeeThrough(v)) Draw(item, viewProjection);
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBackFaces);
-        _particles.Draw(world, settings, camera, view, projection, frustum);
+        _particles.Draw(list.Particles(v), v.Rotation, view, projection);
         Rlgl.EnableDepthMask();
-        DrawDebugViews(view, projection);
+        if (v.DrawsDebugLines) DrawDebugLines(list.DebugLines, view, projection);
 
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
@@ -163,59 +102,58 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>The collider view (F9) with the walkable area and agents' paths, over everything.</summary>
-    private void DrawDebugViews(in Matrix4x4 view, in Matrix4x4 projection)
+    private void Clear(in RenderView v, RenderSettings settings, in Matrix4x4 viewProjection, Vector3 sunDirection, Vector3 sunColor, int width, int height)
     {
-        Engine engine = Engine.Current;
-        if (engine.FindSystem<PhysicsWorld>() is not { ShowColliders: true } physics) return;
-        Rlgl.DisableDepthTest();
-        using var camera3D = new WorldSpaceDrawing(view, projection);
-        physics.DrawColliders(_debugDraw);
-        engine.FindSystem<NavigationSystem>()?.DrawDebug(_debugDraw);
+        switch (v.Clear)
+        {
+            case CameraClear.Sky:
+                DrawSky(settings, viewProjection, -sunDirection, sunColor, width, height);
+                break;
+            case CameraClear.SolidColor:
+                ClearBackground(ToRaylib(v.ClearColor));
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
     }
 
     /// <summary>Solid surfaces that cast shadows, drawn into the shadow map from the sun.</summary>
-    private void DrawShadows(RenderWorld world, Vector3 sunDirection, Vector3 focus, float halfExtent)
+    private void DrawShadows(RenderList list, Vector3 sunDirection)
     {
-        _shadows.Begin(sunDirection, GlSpace.Mirror(focus), halfExtent);
-        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            MeshRenderer renderer = renderers[i];
-            Mesh? mesh = renderer.DrawnMesh;
-            if (!renderer.CastShadows || renderer.StaticBatch is not null || mesh is null || mesh.VertexCount == 0) continue;
-            Matrix4x4 model = renderer.Transform.LocalToWorld;
-            if (!_shadows.Covers(mesh.Bounds.Transformed(model))) continue;
-            GpuMesh gpu = Uploaded(mesh);
-            Matrix4x4 glModel = GlSpace.Mirror(model);
-            IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
-            for (int s = 0; s < parts.Count; s++)
-            {
-                if (!renderer.GetSharedMaterial(s).Transparent) _shadows.DrawCaster(gpu, parts[s], glModel);
-            }
-        }
-        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            Mesh mesh = batches[i].Mesh;
-            if (!batches[i].CastShadows || mesh.VertexCount == 0 || !_shadows.Covers(mesh.Bounds)) continue;
-            _shadows.DrawCaster(Uploaded(mesh), mesh.SubMeshes[0], Matrix4x4.Identity);
-        }
+        RenderSun sun = list.Sun;
+        _shadows.Begin(sunDirection, GlSpace.Mirror(sun.ShadowCentre), sun.ShadowHalfExtent, sun.ShadowDepth);
+        foreach (ref readonly RenderItem item in list.ShadowCasters) _shadows.DrawCaster(Uploaded(item.Mesh), item.SubMesh, GlSpace.Mirror(item.Model));
         _shadows.End();
     }
 
-    /// <summary>A layer with its own cull distance is drawn renderer by renderer, so each is cut off where it stands.</summary>
-    private static bool DrawsMerged(Camera camera, int layer) =>
-        camera.LayerCullDistances is not { Length: Camera.LayerCount } limits || limits[layer] <= 0f;
-
-    private void Defer(in Matrix4x4 glModel, GpuMesh gpu, SubMesh range, Material material, float distance)
+    /// <summary>The debug views' lines, over everything.</summary>
+    private static void DrawDebugLines(ReadOnlySpan<DebugLine> lines, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        if (_seeThroughCount == _seeThrough.Length) Array.Resize(ref _seeThrough, _seeThrough.Length * 2);
-        _seeThrough[_seeThroughCount++] = new SeeThrough { Model = glModel, Mesh = gpu, Range = range, Material = material, Distance = distance };
+        if (lines.IsEmpty) return;
+        Rlgl.DisableDepthTest();
+        using var camera3D = new WorldSpaceDrawing(view, projection);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            ref readonly DebugLine line = ref lines[i];
+            Rlgl.CheckRenderBatchLimit(2);
+            Rlgl.Begin(Lines);
+            Raylib_cs.Color c = ToRaylib(line.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vector3 from = GlSpace.Mirror(line.From), to = GlSpace.Mirror(line.To);
+            Rlgl.Vertex3f(from.X, from.Y, from.Z);
+            Rlgl.Vertex3f(to.X, to.Y, to.Z);
+            Rlgl.End();
+        }
     }
 
-    private void Draw(GpuMesh gpu, SubMesh range, Material material, in Matrix4x4 glModel, in Matrix4x4 viewProjection)
+    private void Draw(in RenderItem item, in Matrix4x4 viewProjection)
     {
+        Material material = item.Material;
+        Matrix4x4 glModel = GlSpace.Mirror(item.Model);
         // A mirroring scale turns the triangles inside out.
         Rlgl.SetCullFace(glModel.GetDeterminant() < 0f ? CullFrontFaces : CullBackFaces);
         Rlgl.SetUniformMatrix(_at.Mvp, GlSpace.ForShader(glModel * viewProjection));
@@ -227,13 +165,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetFloat(_at.WorldUvSize, material.TextureWorldSize);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(material.MainTexture is null ? Rlgl.GetTextureIdDefault() : Uploaded(material.MainTexture).Id);
-        Rlgl.EnableVertexArray(gpu.VertexArray);
-        Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
+        Rlgl.EnableVertexArray(Uploaded(item.Mesh).VertexArray);
+        Rlgl.DrawVertexArrayElements(item.SubMesh.IndexStart, item.SubMesh.IndexCount, null);
     }
 
-    private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)
+    private void SetViewUniforms(RenderList list, in RenderView v, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor)
     {
-        SetVector(_at.ViewPosition, GlSpace.Mirror(eye));
+        SetVector(_at.ViewPosition, GlSpace.Mirror(v.Position));
         SetVector(_at.SunDirection, sunDirection);
         SetVector(_at.SunColor, sunColor);
         SetVector(_at.AmbientSky, GlSpace.Rgb(settings.AmbientColor));
@@ -242,50 +180,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetInt(_at.FogMode, settings.Fog ? (int)settings.FogMode : 3);
         SetVector(_at.FogParams, new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
 
-        int count = GatherPointLights(world, eye);
+        ReadOnlySpan<RenderLight> lights = list.PointLights(v);
+        int count = Math.Min(lights.Length, LitShader.MaxPointLights);
+        for (int i = 0; i < count; i++)
+        {
+            _pointPositions[i] = GlSpace.Mirror(lights[i].Position);
+            _pointColors[i] = lights[i].Color;
+            _pointRanges[i] = lights[i].Range;
+        }
         SetInt(_at.PointCount, count);
         if (count == 0) return;
         fixed (Vector3* positions = _pointPositions) Rlgl.SetUniform(_at.PointPositions, positions, (int)ShaderUniformDataType.Vec3, count);
         fixed (Vector3* colors = _pointColors) Rlgl.SetUniform(_at.PointColors, colors, (int)ShaderUniformDataType.Vec3, count);
         fixed (float* ranges = _pointRanges) Rlgl.SetUniform(_at.PointRanges, ranges, (int)ShaderUniformDataType.Float, count);
-    }
-
-    /// <summary>The point lights nearest the camera, as many as the shader takes, in mirrored space.</summary>
-    private int GatherPointLights(RenderWorld world, Vector3 eye)
-    {
-        int count = 0;
-        IReadOnlyList<Light> lights = world.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            Light light = lights[i];
-            if (light.Type != LightType.Point || light.Range <= 0f || light.Intensity <= 0f) continue;
-            Vector3 position = light.Transform.Position;
-            float distance = Vector3.DistanceSquared(eye, position);
-            int slot = count;
-            if (count == LitShader.MaxPointLights)
-            {
-                slot = Array.IndexOf(_pointDistances, _pointDistances.Max());
-                if (_pointDistances[slot] <= distance) continue;
-            }
-            else count++;
-            _pointDistances[slot] = distance;
-            _pointPositions[slot] = GlSpace.Mirror(position);
-            _pointColors[slot] = GlSpace.Rgb(light.Color) * light.Intensity;
-            _pointRanges[slot] = light.Range;
-        }
-        return count;
-    }
-
-    private static Light? FindSun(RenderWorld world)
-    {
-        Light? sun = null;
-        IReadOnlyList<Light> lights = world.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            Light l = lights[i];
-            if (l.Type == LightType.Directional && (sun is null || l.Intensity > sun.Intensity)) sun = l;
-        }
-        return sun;
     }
 
     private void DrawSky(RenderSettings settings, in Matrix4x4 viewProjection, Vector3 towardsSun, Vector3 sunColor, int width, int height)

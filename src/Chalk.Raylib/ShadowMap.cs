@@ -13,7 +13,6 @@ namespace Chalk.Raylib;
 internal sealed unsafe class ShadowMap : IDisposable
 {
     public const int Size = 2048;
-    private const float SunDistance = 120f;
     private const int CullFrontFaces = 0;
     private const int CullBackFaces = 1;
 
@@ -26,7 +25,6 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _depth;
     private readonly int _mvp;
     private readonly RenderTexture2D _target;
-    private float _halfExtent;
 
     public ShadowMap()
     {
@@ -55,26 +53,20 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public float TexelSize => 1f / Size;
 
-    /// <summary>Whether the box (in engine space) falls inside the map.</summary>
-    public bool Covers(in Bounds bounds)
+    /// <summary>
+    /// Starts drawing casters for a sun shining along <paramref name="sunDirection"/> (mirrored space) over a square
+    /// around <paramref name="focus"/>, taking casters up to <paramref name="depth"/> metres before and behind it.
+    /// </summary>
+    public void Begin(Vector3 sunDirection, Vector3 focus, float halfExtent, float depth)
     {
-        Vector3 p = Vector3.Transform(GlSpace.Mirror(bounds.Center), LightViewProjection);
-        float reach = bounds.Extents.Length() / _halfExtent;
-        return MathF.Abs(p.X) <= 1f + reach && MathF.Abs(p.Y) <= 1f + reach;
-    }
-
-    /// <summary>Starts drawing casters for a sun shining along <paramref name="sunDirection"/> (mirrored space) around <paramref name="focus"/>.</summary>
-    public void Begin(Vector3 sunDirection, Vector3 focus, float halfExtent)
-    {
-        _halfExtent = halfExtent;
         Vector3 up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Matrix4x4 turn = Matrix4x4.CreateLookAt(Vector3.Zero, sunDirection, up);
         Vector3 centre = Vector3.Transform(focus, turn);
         float texel = 2f * halfExtent / Size;
         centre.X = MathF.Round(centre.X / texel) * texel;
         centre.Y = MathF.Round(centre.Y / texel) * texel;
-        Matrix4x4 view = turn * Matrix4x4.CreateTranslation(-centre.X, -centre.Y, -centre.Z - SunDistance);
-        LightViewProjection = view * Orthographic(halfExtent, 1f, SunDistance * 2f);
+        Matrix4x4 view = turn * Matrix4x4.CreateTranslation(-centre.X, -centre.Y, -centre.Z - depth);
+        LightViewProjection = view * Orthographic(halfExtent, 1f, depth * 2f);
 
         BeginTextureMode(_target);
         ClearBackground(Raylib_cs.Color.White);

@@ -13,10 +13,15 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
     public const int LayerCount = 32;
 
+    /// <summary>Drawing order: cameras of lower depth draw first, so a higher one draws over them.</summary>
+    public float Depth;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float NearClip = 0.1f;
     public float FarClip = 500f;
+
+    /// <summary>What shows behind this camera's things: the sky, its clear colour, earlier cameras' images (depth cleared) or all of theirs.</summary>
     public CameraClear Clear = CameraClear.Sky;
     public Color ClearColor = new(0.19f, 0.30f, 0.47f);
 

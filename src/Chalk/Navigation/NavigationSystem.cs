@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalk.InputModel;
 using Chalk.PhysicsModel;
 using Chalk.SceneModel;
 
@@ -43,9 +42,6 @@ public sealed class NavigationSystem : EngineSystem
     public NavigationSettings Settings => _settings ?? _defaults;
 
     public IReadOnlyList<NavAgent> Agents => _agents;
-
-    /// <summary>Whether the debug view should be drawn; F9 toggles it.</summary>
-    public bool DebugViewVisible { get; set; }
 
     /// <summary>Bakes again at the next navigation step, after this frame's physics steps; agents then plan anew.</summary>
     public void RequestBake() => _bakeRequested = true;
@@ -178,11 +174,6 @@ public sealed class NavigationSystem : EngineSystem
         Grid = NavGrid.Empty;
         _paths.Bind(Grid);
         if (_settings is not null || _agents.Count > 0) BakeNow();
-    }
-
-    protected internal override void BeforeUpdates()
-    {
-        if (Engine.Input.GetKeyDown(Key.F9)) DebugViewVisible = !DebugViewVisible;
     }
 
     protected internal override void Animate(float deltaTime)

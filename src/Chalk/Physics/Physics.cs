@@ -18,8 +18,6 @@ public static class Physics
 
     public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }
 
-    public static bool ShowColliders { get => World.ShowColliders; set => World.ShowColliders = value; }
-
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
         Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers);
 

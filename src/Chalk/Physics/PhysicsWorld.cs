@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalk.InputModel;
 using Chalk.SceneModel;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -27,9 +26,6 @@ public sealed class PhysicsWorld : EngineSystem
     internal PhysicsQueries Queries { get; private set; } = null!;
 
     public CollisionLayers Layers { get; private set; } = null!;
-
-    /// <summary>Whether the collider wireframe view is on (F9 toggles it).</summary>
-    public bool ShowColliders { get; set; }
 
     public Vector3 Gravity
     {
@@ -76,11 +72,6 @@ public sealed class PhysicsWorld : EngineSystem
         Triggers.Update();
         Triggers.Dispatch();
         Contacts.Dispatch();
-    }
-
-    protected internal override void BeforeUpdates()
-    {
-        if (Engine.Input.GetKeyDown(Key.F9)) ShowColliders = !ShowColliders;
     }
 
     /// <summary>Brings new, changed and moved colliders and bodies into the world now (each step does this first).</summary>

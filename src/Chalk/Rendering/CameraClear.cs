@@ -8,4 +8,10 @@ public enum CameraClear
 
     /// <summary>The camera's clear colour.</summary>
     SolidColor,
+
+    /// <summary>What cameras drawn before it left, with depth cleared: its things are drawn over theirs.</summary>
+    DepthOnly,
+
+    /// <summary>Nothing cleared: its things meet the earlier cameras' by depth.</summary>
+    Nothing,
 }

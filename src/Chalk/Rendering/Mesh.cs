@@ -32,7 +32,7 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>What a backend keeps for this mesh (its uploaded buffers); the engine never reads it.</summary>
-    internal object? BackendData { get; set; }
+    public object? BackendData { get; set; }
 
     /// <summary>
     /// Replaces the whole mesh. Without <paramref name="subMeshes"/> all indices form one sub-mesh. Throws when the

@@ -15,6 +15,10 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly RenderSettings _defaultSettings = new();
     private readonly StaticBatcher _batcher = new();
+    private readonly RenderListBuilder _listBuilder = new();
+
+    /// <summary>Point lights a view is lit by, the nearest to its camera.</summary>
+    public const int MaxPointLightsPerView = 8;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
@@ -23,7 +27,7 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Merged renderers that stand still; a backend draws these instead of their members.</summary>
     public IReadOnlyList<StaticBatch> StaticBatches => _batcher.Batches;
 
-    /// <summary>Live cameras in the order they went live.</summary>
+    /// <summary>Live cameras in the order they went live (they draw by <see cref="Camera.Depth"/>).</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>The render settings made live last, or a sunny default.</summary>
@@ -58,8 +62,22 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>After every step that can move things, so batches match the poses drawn this frame.</summary>
     protected internal override void AfterLateUpdates() => _batcher.Update(_renderers);
 
-    /// <summary>For backends, just before drawing: members that stopped being live since the last frame step are dropped.</summary>
-    internal void RebuildChangedBatches() => _batcher.RebuildChanged();
+    /// <summary>
+    /// Whether the debug views (collider wireframes, the walkable area, agents' paths) are drawn over the main
+    /// camera's view. One switch for all of them; the window host flips it with F9.
+    /// </summary>
+    public bool ShowDebugViews { get; set; }
+
+    /// <summary>
+    /// What to draw now, for a backend: every live camera's view in depth order with its culled and sorted items,
+    /// the sun and its shadow casters, point lights, particles and the debug views' lines. Batches whose members
+    /// stopped being live since the last frame step are rebuilt first. The list is reused by the next call.
+    /// </summary>
+    public RenderList BuildRenderList()
+    {
+        _batcher.RebuildChanged();
+        return _listBuilder.Build(this, ShowDebugViews);
+    }
 
     public void SetScreenSize(int width, int height)
     {

@@ -28,7 +28,8 @@ public sealed class Texture
     /// <summary>Rises on <see cref="Apply"/>; backends compare it with what they uploaded.</summary>
     public int Version { get; private set; }
 
-    internal object? BackendData { get; set; }
+    /// <summary>What a backend keeps for this texture (its upload); the engine never reads it.</summary>
+    public object? BackendData { get; set; }
 
     public void SetPixel(int x, int y, Color color)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalk.InputModel;
 using Chalk.Navigation;
 using Chalk.PhysicsModel;
 
@@ -19,16 +18,14 @@ public class DebugViewTests
     }
 
     [Fact]
-    public void F9_TogglesTheView_WhichDrawsTheCellsInRangeAndEachAgentsPath()
+    public void TheViewDrawsTheCellsInRangeAndEachAgentsPath()
     {
         using var host = new EngineHost();
         NavAgent agent = null!;
         NavigationSystem nav = NavScene.Build(host, NavScene.WallWithGap(), b => agent = NavScene.Agent(b, "A", new Vector3(5, 0, 2)));
         agent.SetDestination(new Vector3(15, 0, 2));
 
-        host.Script.Tap(Key.F9);
         host.Step();
-        Assert.True(nav.DebugViewVisible);
         var draw = new Recorder();
         nav.DrawDebug(draw);
 
@@ -40,10 +37,5 @@ public class DebugViewTests
         var near = new Recorder();
         nav.DrawDebug(near, new Vector3(5, 0, 2), 1f);
         Assert.InRange(near.Cells, 40, 60);
-
-        host.Step();
-        host.Script.Tap(Key.F9);
-        host.Step();
-        Assert.False(nav.DebugViewVisible);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalk.InputModel;
 using Chalk.PhysicsModel;
 using Chalk.SceneModel;
 using static Chalk.Tests.Physics.PhysicsScene;
@@ -18,7 +17,7 @@ public class ColliderViewTests
     }
 
     [Fact]
-    public void F9_TogglesTheView_AndEveryColliderIsDrawnScaled()
+    public void EveryColliderIsDrawnScaled()
     {
         using var host = new EngineHost();
         host.BuildScene("View", b =>
@@ -30,13 +29,6 @@ public class ColliderViewTests
             b.AddComponent<CapsuleCollider>(pill);
         });
         PhysicsWorld world = host.Engine.GetSystem<PhysicsWorld>();
-
-        host.Script.Tap(Key.F9);
-        host.Step(2);
-        Assert.True(world.ShowColliders);
-        host.Script.Tap(Key.F9);
-        host.Step(2);
-        Assert.False(world.ShowColliders);
 
         var draw = new RecordingDraw();
         world.DrawColliders(draw);

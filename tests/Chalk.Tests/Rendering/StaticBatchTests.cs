@@ -106,7 +106,7 @@ public class StaticBatchTests
         }
         host.Step();
         // What a backend does before drawing: members destroyed at the end of the frame are dropped too.
-        host.Engine.GetSystem<RenderWorld>().RebuildChangedBatches();
+        host.Engine.GetSystem<RenderWorld>().BuildRenderList();
 
         Assert.Null(changes.StaticBatch);
         Assert.Equal([stays], batch.Members);

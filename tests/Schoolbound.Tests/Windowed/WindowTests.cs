@@ -71,7 +71,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowedFact]
-    public void The_collider_view_draws_wireframes_over_the_scene()
+    public void The_debug_views_draw_collider_wireframes_over_the_scene()
     {
         using var host = new EngineHost();
         host.BuildScene("Colliders", b =>
@@ -87,7 +87,7 @@ public sealed class WindowTests : IDisposable
         {
             window.Run(frameLimit: 2, fixedFrameTime: 1f / 60f);
             Assert.True(window.SaveScreenshot(Path.Combine(_folder, "off.png")));
-            host.Engine.GetSystem<PhysicsWorld>().ShowColliders = true;
+            host.Engine.GetSystem<RenderWorld>().ShowDebugViews = true;
             Assert.True(window.SaveScreenshot(shot));
         }
 
@@ -96,12 +96,49 @@ public sealed class WindowTests : IDisposable
         Assert.NotEmpty(Screenshot.Load(shot).Where(Green));
     }
 
-    private static void Box(SceneBuilder b, Vector3 position, Color color)
+    [WindowedFact]
+    public void A_weapon_camera_draws_its_layer_over_the_main_view_even_behind_a_wall()
+    {
+        const int weaponLayer = 8;
+        using var host = new EngineHost();
+        host.BuildScene("Weapon", b =>
+        {
+            Chalk.Cameras.Camera main = b.AddComponent<Chalk.Cameras.Camera>(b.CreateObject("Main"));
+            main.SceneObject.Tag = Chalk.Cameras.Camera.MainCameraTag;
+            main.CullingMask = ~(1 << weaponLayer);
+            Chalk.Cameras.Camera weapon = b.AddComponent<Chalk.Cameras.Camera>(b.CreateObject("WeaponCamera"));
+            weapon.Depth = 1f;
+            weapon.Clear = CameraClear.DepthOnly;
+            weapon.CullingMask = 1 << weaponLayer;
+            weapon.FieldOfView = 40f;
+            b.AddComponent<Light>(b.CreateObject("Sun")).Transform.LocalEulerAngles = new Vector3(30f, 20f, 0f);
+            Box(b, new Vector3(0f, 0f, 1f), Color.Red).Transform.LocalScale = new Vector3(10f, 10f, 0.1f);
+            Box(b, new Vector3(0f, 0f, 3f), Color.Green).SceneObject.Layer = weaponLayer;
+        });
+        string shot = Path.Combine(_folder, "weapon.png");
+
+        using (var window = new RaylibHost(host.Engine, new RaylibWindowOptions { Width = 640, Height = 360 }))
+        {
+            window.Run(frameLimit: 3, fixedFrameTime: 1f / 60f);
+            Assert.True(window.SaveScreenshot(shot));
+        }
+
+        Screenshot image = Screenshot.Load(shot);
+        static bool Strong(byte main, byte a, byte b) => main > 60 && main > a * 2 && main > b * 2;
+        (int X, int Y)[] gun = image.Where(c => Strong(c.G, c.R, c.B)).ToArray();
+        Assert.NotEmpty(gun);
+        Assert.All(gun, p => Assert.True(Math.Abs(p.X - 320) < 100 && Math.Abs(p.Y - 180) < 100, $"gun pixel at {p}"));
+        // The main view's wall is still there around it: the weapon camera cleared depth, not colour.
+        Assert.Contains(image.Where(c => Strong(c.R, c.G, c.B)), p => p.X < 100);
+    }
+
+    private static MeshRenderer Box(SceneBuilder b, Vector3 position, Color color)
     {
         SceneObject o = b.CreateObject("Box");
         o.Transform.LocalPosition = position;
         MeshRenderer r = b.AddComponent<MeshRenderer>(o);
         r.Shape = PrimitiveShape.Box;
         r.Color = color;
+        return r;
     }
 }

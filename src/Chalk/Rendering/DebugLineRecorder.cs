@@ -1,25 +1,14 @@
 using System.Numerics;
 using Chalk.PhysicsModel;
-using Raylib_cs;
 
-namespace Chalk.Raylib;
+namespace Chalk.Rendering;
 
-/// <summary>Wireframes in world space over the scene (the collider and walkable-area views), drawn with raylib's lines.</summary>
-internal sealed class RaylibDebugDraw : IPhysicsDebugDraw
+/// <summary>Turns the debug views' wireframe shapes into lines in a render list.</summary>
+internal sealed class DebugLineRecorder(RenderBuffer<DebugLine> lines) : IPhysicsDebugDraw
 {
-    private const int Lines = 1; // raylib's draw mode number for lines
     private const int Segments = 24;
 
-    public void DrawLine(Vector3 from, Vector3 to, Color color)
-    {
-        Rlgl.CheckRenderBatchLimit(2);
-        Rlgl.Begin(Lines);
-        Raylib_cs.Color c = RaylibRenderer.ToRaylib(color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(from);
-        Vertex(to);
-        Rlgl.End();
-    }
+    public void DrawLine(Vector3 from, Vector3 to, Color color) => lines.Add(new DebugLine(from, to, color));
 
     public void DrawBox(Vector3 center, Quaternion rotation, Vector3 size, Color color)
     {
@@ -70,11 +59,5 @@ internal sealed class RaylibDebugDraw : IPhysicsDebugDraw
             DrawLine(previous, next, color);
             previous = next;
         }
-    }
-
-    private static void Vertex(Vector3 p)
-    {
-        Vector3 m = GlSpace.Mirror(p);
-        Rlgl.Vertex3f(m.X, m.Y, m.Z);
     }
 }

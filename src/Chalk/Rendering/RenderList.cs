@@ -1,0 +1,45 @@
+namespace Chalk.Rendering;
+
+/// <summary>
+/// Everything a backend draws for one frame, decided by <see cref="RenderWorld.BuildRenderList"/>: the cameras'
+/// views in drawing order, the sun and its shadow casters, each view's point lights, solid and see-through items
+/// (culled, cut off in the fog and sorted), particles and the debug views' lines. The light, sky and fog come from
+/// <see cref="Settings"/>. Reused from frame to frame; valid until the next build.
+/// </summary>
+public sealed class RenderList
+{
+    internal readonly RenderBuffer<RenderView> ViewBuffer = new();
+    internal readonly RenderBuffer<RenderItem> ItemBuffer = new();
+    internal readonly RenderBuffer<RenderItem> CasterBuffer = new();
+    internal readonly RenderBuffer<RenderLight> LightBuffer = new();
+    internal readonly RenderBuffer<ParticleQuad> ParticleBuffer = new();
+    internal readonly RenderBuffer<DebugLine> LineBuffer = new();
+
+    /// <summary>Ambient light, sky colours and fog.</summary>
+    public RenderSettings Settings { get; internal set; } = null!;
+
+    public RenderSun Sun { get; internal set; }
+
+    /// <summary>In drawing order: by camera depth, cameras of equal depth in the order they went live.</summary>
+    public ReadOnlySpan<RenderView> Views => ViewBuffer.All;
+
+    /// <summary>Solid surfaces inside the sun's shadow square that cast shadows.</summary>
+    public ReadOnlySpan<RenderItem> ShadowCasters => CasterBuffer.All;
+
+    public ReadOnlySpan<DebugLine> DebugLines => LineBuffer.All;
+
+    public ReadOnlySpan<RenderItem> Opaque(in RenderView view) => ItemBuffer.Slice(view.Opaque);
+    public ReadOnlySpan<RenderItem> SeeThrough(in RenderView view) => ItemBuffer.Slice(view.SeeThrough);
+    public ReadOnlySpan<RenderLight> PointLights(in RenderView view) => LightBuffer.Slice(view.PointLights);
+    public ReadOnlySpan<ParticleQuad> Particles(in RenderView view) => ParticleBuffer.Slice(view.Particles);
+
+    internal void Clear()
+    {
+        ViewBuffer.Clear();
+        ItemBuffer.Clear();
+        CasterBuffer.Clear();
+        LightBuffer.Clear();
+        ParticleBuffer.Clear();
+        LineBuffer.Clear();
+    }
+}
