@@ -204,7 +204,12 @@ public class ZombieManagerTests
         Assert.True(manager.loading!.ActiveSelf);
         scene.Host.RunFor(1.5f);
         Assert.Equal("0 %", loadingText.Text);
-        Assert.True(scene.Host.RunUntil(() => manager.IsDestroyed, 200), string.Join("\n", scene.Host.Log.Entries));
+        // The scene is read on a worker thread: step until it has replaced this one, however long that takes here.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            scene.Host.Step();
+            return manager.IsDestroyed;
+        }, TimeSpan.FromSeconds(30)));
         Assert.Equal(target, Scenes.ActiveSceneName);
     }
 
