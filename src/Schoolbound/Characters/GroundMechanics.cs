@@ -9,7 +9,8 @@ namespace Schoolbound.Characters;
 /// <summary>
 /// Locomotion core of a walking humanoid: turns one <see cref="Move"/> request per frame into animator parameters,
 /// an extra body turn, root-motion velocity, ground following on two downward probes, a forward obstacle probe,
-/// jumping and extra gravity in the air. Forward speed comes from the animation's root motion.
+/// jumping and extra gravity in the air. Forward speed comes from the animation's root motion; what it shares with
+/// every root-motion walker is in <see cref="RootMotionWalk"/>.
 /// </summary>
 public sealed class GroundMechanics : Behaviour
 {
@@ -34,6 +35,7 @@ public sealed class GroundMechanics : Behaviour
     public float ForwarCastHeight;
     public float ForwarCastDistance;
 
+    private RootMotionWalk m_Walk = null!;
     private Rigidbody m_Rigidbody = null!;
     private Animator m_Animator = null!;
     private Transform m_Transform = null!;
@@ -44,6 +46,9 @@ public sealed class GroundMechanics : Behaviour
     private float m_OrigGroundCheckDistance;
     private float m_OrigGroundCheckOffsetDistance;
     private Vector3 m_GroundNormal;
+    private float m_LastCheckHeight;
+    private float m_CapsuleBottom;
+    private const float ProbeClearance = 0.05f;
 
     /// <summary>Result of the last forward obstacle probe (true = the way ahead is free).</summary>
     public bool CanMoveForward { get; private set; }
@@ -65,6 +70,9 @@ public sealed class GroundMechanics : Behaviour
         m_Rigidbody = GetComponent<Rigidbody>()!;
         m_Grounder = GetComponentInChildren<Grounder>();
         m_Transform = Transform;
+        m_Walk = new RootMotionWalk(m_Transform, m_Animator, m_Rigidbody);
+        if (GetComponent<CapsuleCollider>() is { Direction: CapsuleAxis.Y } capsule) m_CapsuleBottom = MathF.Max(0f, capsule.Center.Y - capsule.Height * 0.5f);
+        m_LastCheckHeight = m_Transform.Position.Y;
 
         m_Rigidbody.UseGravity = true;
         m_Rigidbody.Constraints = FreezeAxes.Rotation;
@@ -75,22 +83,20 @@ public sealed class GroundMechanics : Behaviour
     /// <summary>One frame of locomotion toward the world-space <paramref name="move"/> (length 0 to 1; longer is normalised).</summary>
     public void Move(Vector3 move, bool jump)
     {
-        if (move.Length() > 1f) move = Vector3.Normalize(move);
-        move = m_Transform.InverseTransformDirection(move);
         CheckGroundStatus();
-        move = MathX.ProjectOnPlane(move, m_GroundNormal);
+        move = m_Walk.LocalMove(move, m_GroundNormal);
 
         if (m_IsGrounded) HandleGroundedMovement(jump);
         else HandleAirborneMovement();
 
         CanMoveForward = CanMove(m_Transform.Forward);
         m_ForwardAmount = CanMoveForward ? move.Z : 0f;
-        m_TurnAmount = MathF.Atan2(move.X, move.Z);
+        m_TurnAmount = RootMotionWalk.TurnAmount(move);
 
         ApplyExtraTurnRotation();
         UpdateAnimator(move);
 
-        if (!m_IsGrounded) m_Rigidbody.AddForce(m_Transform.Forward * m_JumpPowerForward * m_ForwardAmount, ForceMode.Acceleration);
+        if (!m_IsGrounded) m_Walk.Accelerate(m_Transform.Forward * m_JumpPowerForward * m_ForwardAmount, Time.DeltaTime);
     }
 
     public static float BoolToFloat(bool value, float p, float n) => value ? p : n;
@@ -101,8 +107,18 @@ public sealed class GroundMechanics : Behaviour
     {
         float dt = Time.DeltaTime;
         Vector3 p = m_Transform.Position;
-        var origin = new Vector3(p.X, p.Y + m_GroundCheckDistance, p.Z);
-        float length = m_GroundCheckDistance + m_GroundCheckDistanceOffset;
+        // In the air and not rising, the probes also start above the capsule's lower end and cover the heights the
+        // feet passed since the last check: a long frame, or several physics steps in one, can carry the feet through
+        // the probes' reach in one go and leave the capsule (which ends above the feet) resting on the ground with
+        // the probes starting inside it, airborne for good.
+        float lift = m_GroundCheckDistance;
+        if (!m_IsGrounded && !m_Walk.Rising)
+        {
+            lift = MathF.Max(lift, MathF.Max(m_CapsuleBottom + ProbeClearance, m_LastCheckHeight - m_GroundCheckDistanceOffset - p.Y));
+        }
+        m_LastCheckHeight = p.Y;
+        var origin = new Vector3(p.X, p.Y + lift, p.Z);
+        float length = lift + m_GroundCheckDistanceOffset;
         float spread = MathX.Lerp(MinDistance, MaxDistance, m_ForwardAmount);
         Vector3 forward = m_Transform.Forward;
         Vector3 front = origin + forward * spread;
@@ -137,22 +153,23 @@ public sealed class GroundMechanics : Behaviour
 
     private void HandleGroundedMovement(bool jump)
     {
-        if (!jump || !m_Animator.GetCurrentStateInfo(0).IsName("Grounded") || !m_IsGrounded) return;
+        if (!jump || !m_Walk.InGroundedState || !m_IsGrounded) return;
         m_GroundCheckDistance = 0f;
         m_GroundCheckDistanceOffset = 0f;
         m_Rigidbody.Constraints &= ~FreezeAxes.PositionY;
-        Vector3 v = m_Rigidbody.Velocity;
-        m_Rigidbody.Velocity = new Vector3(v.X, m_JumpPower, v.Z);
+        m_Walk.TakeOff(m_JumpPower);
         m_IsGrounded = false;
-        m_Animator.ApplyRootMotion = false;
     }
 
     private void HandleAirborneMovement()
     {
-        Vector3 gravity = Physics.Gravity;
-        m_Rigidbody.AddForce(gravity * m_GravityMultiplier - gravity);
-        m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
-        m_GroundCheckDistanceOffset = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckOffsetDistance : 0.01f;
+        // As an acceleration over the frame: as a force it would be divided by the body's mass (a 50 kg player
+        // would fly under plain gravity, 7 m high), and applied per frame it would follow the frame rate.
+        m_Walk.FallFaster(m_GravityMultiplier, Time.DeltaTime);
+        // Short probes only while really rising: a body resting on something (speed near 0) must find its ground.
+        bool rising = m_Walk.Rising;
+        m_GroundCheckDistance = rising ? 0.01f : m_OrigGroundCheckDistance;
+        m_GroundCheckDistanceOffset = rising ? 0.01f : m_OrigGroundCheckOffsetDistance;
     }
 
     private bool CanMove(Vector3 moveDir)
@@ -164,31 +181,25 @@ public sealed class GroundMechanics : Behaviour
     private void ApplyExtraTurnRotation()
     {
         if (!m_IsGrounded) return;
-        float turnSpeed = MathX.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
-        m_Transform.Rotate(new Vector3(0f, m_TurnAmount * turnSpeed * Time.DeltaTime, 0f));
+        m_Walk.Turn(m_TurnAmount, MathX.Clamp01(m_ForwardAmount), m_StationaryTurnSpeed, m_MovingTurnSpeed, Time.DeltaTime);
     }
 
     private void UpdateAnimator(Vector3 move)
     {
         float dt = Time.DeltaTime;
-        m_Animator.SetFloat("Forward", m_ForwardAmount, 0.1f, dt);
-        m_Animator.SetFloat("Turn", m_TurnAmount, 0.1f, dt);
-        m_Animator.SetBool("OnGround", m_IsGrounded);
+        m_Walk.SetParameters(m_ForwardAmount, m_TurnAmount, m_IsGrounded, move.Length() > 0f, m_AnimSpeedMultiplier, dt);
         m_Animator.SetBool("CanMove", CanMoveForward);
 
         Vector3 world = MathX.NormalizedOrZero(m_Rigidbody.Velocity);
         Vector3 local = MathX.NormalizedOrZero(m_Transform.InverseTransformDirection(m_Rigidbody.Velocity));
-        m_Animator.SetFloat("JumpHeight", m_IsGrounded ? 0f : world.Y, 0.1f, dt);
-        m_Animator.SetFloat("JumpForward", m_IsGrounded ? 0f : local.Z, 0.1f, dt);
-
-        m_Animator.Speed = m_IsGrounded && move.Length() > 0f ? m_AnimSpeedMultiplier : 1f;
+        m_Animator.SetFloat("JumpHeight", m_IsGrounded ? 0f : world.Y, RootMotionWalk.ParameterDamping, dt);
+        m_Animator.SetFloat("JumpForward", m_IsGrounded ? 0f : local.Z, RootMotionWalk.ParameterDamping, dt);
     }
 
     protected override void OnAnimatorMove()
     {
         float dt = Time.DeltaTime;
         if (!m_IsGrounded || dt <= 0f) return;
-        Vector3 d = m_Animator.DeltaPosition;
-        m_Rigidbody.Velocity = new Vector3(d.X * m_MoveSpeedMultiplier / dt, 0f, d.Z * m_MoveSpeedMultiplier / dt);
+        m_Rigidbody.Velocity = m_Walk.RootMotionVelocity(m_MoveSpeedMultiplier, dt);
     }
 }

@@ -240,6 +240,8 @@ public sealed class GroundMechanicsTests
             Assert.True(host.RunUntil(() => !character.IsGrounded, 300));
             Assert.Equal(Chalk.PhysicsModel.FreezeAxes.Rotation, character.Rigidbody().Constraints);
             Assert.True(host.RunUntil(() => character.IsGrounded, 300));
+            // The landing frame finds the ground within the probes' reach; the height then eases onto it.
+            host.RunFor(0.3f);
             Assert.Equal(0f, character.Transform.Position.Y, 1);
         }
     }

@@ -41,10 +41,10 @@ public sealed class ThirdPersonLocomotion : Behaviour
     /// <summary>Layers that count as ground.</summary>
     public int GroundMask = Physics.DefaultQueryMask;
 
-    private const float DampTime = 0.1f;
     private const float ProbeLift = 0.1f;
 
     private readonly List<PhysicsHit> _hits = new(8);
+    private RootMotionWalk _walk = null!;
     private Animator _animator = null!;
     private Rigidbody _body = null!;
     private Vector3 _groundNormal = Vector3.UnitY;
@@ -65,6 +65,7 @@ public sealed class ThirdPersonLocomotion : Behaviour
     {
         _animator = GetComponent<Animator>()!;
         _body = GetComponent<Rigidbody>()!;
+        _walk = new RootMotionWalk(Transform, _animator, _body);
         _body.UseGravity = true;
         _body.Constraints = FreezeAxes.Rotation;
     }
@@ -72,24 +73,21 @@ public sealed class ThirdPersonLocomotion : Behaviour
     /// <summary>One frame of locomotion toward the world-space <paramref name="move"/>.</summary>
     public void Move(Vector3 move, bool crouch, bool jump)
     {
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        Vector3 local = Transform.InverseTransformDirection(move);
         CheckGround();
-        local = MathX.ProjectOnPlane(local, _groundNormal);
-        var flat = new Vector2(local.X, local.Z);
-        _forwardAmount = MathX.Clamp01(flat.Length());
-        _turnAmount = flat.LengthSquared() > 1e-8f ? MathF.Atan2(local.X, local.Z) : 0f;
+        Vector3 local = _walk.LocalMove(move, _groundNormal);
+        _forwardAmount = MathX.Clamp01(new Vector2(local.X, local.Z).Length());
+        _turnAmount = RootMotionWalk.TurnAmount(local);
 
-        Turn();
+        _walk.Turn(_turnAmount, _forwardAmount, StationaryTurnSpeed, MovingTurnSpeed, Time.DeltaTime);
         if (IsGrounded) GroundedMove(crouch, jump);
-        else _body.AddForce(Physics.Gravity * (GravityMultiplier - 1f), ForceMode.Acceleration);
+        else _walk.FallFaster(GravityMultiplier, Time.DeltaTime);
         UpdateAnimator();
     }
 
     private void CheckGround()
     {
         // Rising after a take-off: the feet are leaving the ground, not landing on it.
-        if (!IsGrounded && _body.Velocity.Y > 0f)
+        if (!IsGrounded && _walk.Rising)
         {
             SetGrounded(false, Vector3.UnitY);
             return;
@@ -113,31 +111,18 @@ public sealed class ThirdPersonLocomotion : Behaviour
         _animator.ApplyRootMotion = grounded;
     }
 
-    private void Turn()
-    {
-        float rate = MathX.Lerp(StationaryTurnSpeed, MovingTurnSpeed, _forwardAmount);
-        float wanted = _turnAmount * (180f / MathF.PI);
-        // Never turn past the move's direction in one frame.
-        float step = MathX.Clamp(_turnAmount * rate * Time.DeltaTime, -MathF.Abs(wanted), MathF.Abs(wanted));
-        Transform.Rotate(new Vector3(0f, step, 0f));
-    }
-
     private void GroundedMove(bool crouch, bool jump)
     {
         _crouching = crouch;
-        if (!jump || crouch || !_animator.GetCurrentStateInfo(0).IsName("Grounded")) return;
-        Vector3 v = _body.Velocity;
-        _body.Velocity = new Vector3(v.X, JumpPower, v.Z);
+        if (!jump || crouch || !_walk.InGroundedState) return;
+        _walk.TakeOff(JumpPower);
         SetGrounded(false, Vector3.UnitY);
     }
 
     private void UpdateAnimator()
     {
-        float dt = Time.DeltaTime;
-        _animator.SetFloat("Forward", _forwardAmount, DampTime, dt);
-        _animator.SetFloat("Turn", _turnAmount, DampTime, dt);
+        _walk.SetParameters(_forwardAmount, _turnAmount, IsGrounded, _forwardAmount > 0f, AnimSpeedMultiplier, Time.DeltaTime);
         _animator.SetBool("Crouch", _crouching);
-        _animator.SetBool("OnGround", IsGrounded);
         if (!IsGrounded) _animator.SetFloat("Jump", _body.Velocity.Y);
 
         if (IsGrounded)
@@ -145,15 +130,13 @@ public sealed class ThirdPersonLocomotion : Behaviour
             float cycle = MathX.Repeat(_animator.GetCurrentStateInfo(0).NormalizedTime + RunCycleLegOffset, 1f);
             _animator.SetFloat("JumpLeg", (cycle < 0.5f ? 1f : -1f) * _forwardAmount);
         }
-        _animator.Speed = IsGrounded && _forwardAmount > 0f ? AnimSpeedMultiplier : 1f;
     }
 
     protected override void OnAnimatorMove()
     {
         float dt = Time.DeltaTime;
         if (!IsGrounded || dt <= 0f) return;
-        Vector3 v = _animator.DeltaPosition * MoveSpeedMultiplier / dt;
-        v.Y = 0f;
+        Vector3 v = _walk.RootMotionVelocity(MoveSpeedMultiplier, dt);
         // Along the ground and closing the gap to it, rather than keeping the body's fall speed: something else
         // placing the body (an agent with position updates on) would otherwise let gravity build up frame after frame.
         v = MathX.ProjectOnPlane(v, _groundNormal);
