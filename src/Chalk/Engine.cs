@@ -104,17 +104,47 @@ public sealed class Engine : IDisposable
         RunPhysicsSteps();
 
         Lifecycle.RunStarts();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdates();
+        RunSystems(SystemStage.BeforeUpdates, 0f);
         Lifecycle.RunUpdates();
 
         Routines.ResumeDue();
         DelayedCalls.RunDue();
 
-        float deltaTime = Clock.DeltaTime;
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Animate(deltaTime);
+        RunSystems(SystemStage.Animate, Clock.DeltaTime);
         Lifecycle.RunLateUpdates();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdates();
+        RunSystems(SystemStage.AfterLateUpdates, 0f);
     }
+
+    private enum SystemStage { FixedStep, BeforeUpdates, Animate, AfterLateUpdates }
+
+    /// <summary>
+    /// One stage of every system, in order. A system that throws (the physics engine refusing a body, say) is
+    /// logged, once per distinct failure, and the frame goes on with the next system.
+    /// </summary>
+    private void RunSystems(SystemStage stage, float deltaTime)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            EngineSystem system = _systems[i];
+            try
+            {
+                switch (stage)
+                {
+                    case SystemStage.FixedStep: system.FixedStep(deltaTime); break;
+                    case SystemStage.BeforeUpdates: system.BeforeUpdates(); break;
+                    case SystemStage.Animate: system.Animate(deltaTime); break;
+                    default: system.AfterLateUpdates(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                string text = $"{e.GetType().Name} in {stage} of {system.GetType().Name}: {e.Message}";
+                if (_systemFailures.Add(text)) Log.Error(text);
+            }
+        }
+    }
+
+    private readonly HashSet<string> _systemFailures = new();
 
     /// <summary>The end of the frame, after rendering: due destruction, then a requested scene switch.</summary>
     public void EndFrame()
@@ -136,7 +166,7 @@ public sealed class Engine : IDisposable
             try
             {
                 Lifecycle.RunPhysicsSteps();
-                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+                RunSystems(SystemStage.FixedStep, step);
             }
             finally { Clock.InPhysicsStep = false; }
             _physicsTime -= step;

@@ -37,6 +37,15 @@ public sealed class NavAgent : Component
     public bool UpdatePosition = true;
     public bool UpdateRotation = true;
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        check.Between(nameof(Speed), Speed, 0f, 1000f);
+        check.Between(nameof(Acceleration), Acceleration, 0f, 1000f);
+        check.Between(nameof(AngularSpeed), AngularSpeed, 0f, 100_000f);
+        check.Length(nameof(StoppingDistance), StoppingDistance);
+        check.Length(nameof(Radius), Radius);
+    }
+
     private readonly List<Vector3> _corners = new(32);
     private NavigationSystem? _system;
     private int _node = -1;

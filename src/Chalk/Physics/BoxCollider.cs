@@ -10,6 +10,12 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get => size; set => SetShapeSetting(ref size, value); }
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        base.Validate(check);
+        check.Length(nameof(size), size);
+    }
+
     internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
     {
         Vector3 extent = Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumExtent));

@@ -19,6 +19,13 @@ public sealed class CapsuleCollider : Collider
 
     public CapsuleAxis Direction { get => direction; set => SetShapeSetting(ref direction, value); }
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        base.Validate(check);
+        check.Length(nameof(radius), radius);
+        check.Length(nameof(height), height);
+    }
+
     private void Measure(Vector3 scale, out float r, out float halfSegment)
     {
         Vector3 s = Vector3.Abs(scale);

@@ -40,6 +40,17 @@ public sealed class CharacterController : Collider
     public float SkinWidth { get => skinWidth; set => skinWidth = MathF.Max(0f, value); }
     public float MinMoveDistance { get => minMoveDistance; set => minMoveDistance = MathF.Max(0f, value); }
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        base.Validate(check);
+        check.Length(nameof(radius), radius);
+        check.Length(nameof(height), height);
+        check.Between(nameof(slopeLimit), slopeLimit, 0f, 180f);
+        check.Length(nameof(stepOffset), stepOffset);
+        check.Length(nameof(skinWidth), skinWidth);
+        check.Length(nameof(minMoveDistance), minMoveDistance);
+    }
+
     /// <summary>Where the last move touched something.</summary>
     public CollisionFlags CollisionFlags { get; private set; }
     public bool IsGrounded => (CollisionFlags & CollisionFlags.Below) != 0;

@@ -25,6 +25,9 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Body;
 
+    /// <summary>Its shapes were too large for the world and that was logged; cleared once they fit again.</summary>
+    internal bool ReportedTooLarge;
+
     /// <summary>Creation order, so trigger pairs sort the same way every run.</summary>
     internal int Id { get; private set; }
 
@@ -34,6 +37,8 @@ public abstract class Collider : Component
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center { get => center; set => SetShapeSetting(ref center, value); }
+
+    protected internal override void Validate(SettingsCheck check) => check.Extent(nameof(center), center);
 
     /// <summary>The rigidbody this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;

@@ -241,12 +241,33 @@ public sealed class PhysicsWorld : EngineSystem
             Engine.Log.Warning($"Collider on \"{collider.SceneObject.Path}\" has no usable shape: {e.Message}");
             collider.Shapes.Clear();
         }
+        if (!FitsTheWorld(collider)) collider.Shapes.Clear();
         if (collider.Shapes.Count > 0) body.Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Body = body;
         body.Add(collider, collider.Shapes);
         collider.RecordBuild(offset, turn);
         body.Rigidbody?.RefreshMass();
         if (collider.IsTrigger) Triggers.Add(collider);
+    }
+
+    /// <summary>The largest extent of a collider's shapes, in metres; Jitter fails on far larger (or infinite) boxes.</summary>
+    internal const float MaxShapeExtent = 1_000_000f;
+
+    /// <summary>False (logged once per collider) when a shape is too large or not finite for the physics engine to take.</summary>
+    private bool FitsTheWorld(Collider collider)
+    {
+        foreach (RigidBodyShape shape in collider.Shapes)
+        {
+            shape.CalculateBoundingBox(Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero, out Jitter2.LinearMath.JBoundingBox box);
+            Vector3 size = (box.Max - box.Min).ToNumerics();
+            if (float.IsFinite(size.X) && float.IsFinite(size.Y) && float.IsFinite(size.Z) && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= MaxShapeExtent) continue;
+            if (collider.ReportedTooLarge) return false;
+            collider.ReportedTooLarge = true;
+            Engine.Log.Error($"{collider.GetType().Name} on \"{collider.SceneObject.Path}\" is too large for the physics world ({SettingsCheck.Show(size)} m; at most {SettingsCheck.Show(MaxShapeExtent)}); it is left out until it is smaller.");
+            return false;
+        }
+        collider.ReportedTooLarge = false;
+        return true;
     }
 
     private void Detach(Collider collider)

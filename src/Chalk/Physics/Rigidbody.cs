@@ -49,6 +49,13 @@ public sealed class Rigidbody : Component
         set { angularDrag = MathF.Max(0f, value); ApplyDamping(); }
     }
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        check.Between(nameof(mass), mass, 1e-4f, SettingsCheck.MaxMass);
+        check.AtLeast(nameof(drag), drag, 0f);
+        check.AtLeast(nameof(angularDrag), angularDrag, 0f);
+    }
+
     public bool UseGravity
     {
         get => useGravity;

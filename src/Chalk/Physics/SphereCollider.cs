@@ -10,6 +10,12 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => radius; set => SetShapeSetting(ref radius, value); }
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        base.Validate(check);
+        check.Length(nameof(radius), radius);
+    }
+
     public float WorldRadius => ScaledRadius(Transform.LossyScale);
 
     private float ScaledRadius(Vector3 scale) =>

@@ -39,6 +39,15 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Checks the values a scene file gives this component, while the file is read (possibly off the main thread),
+    /// on a scratch instance that is never attached: it holds the file's constant values (numbers, text, vectors,
+    /// enums, assets) but no references, and must touch nothing else. Each problem is reported with the file,
+    /// object and field, and the scene is refused like any other scene-file error. Components built in code are
+    /// not checked; their setters guard them.
+    /// </summary>
+    protected internal virtual void Validate(SettingsCheck check) { }
+
     protected virtual void OnCreate() { }
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }

@@ -74,9 +74,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene right now, outside the frame loop (start-up, tests).</summary>
     public bool LoadNow(string name)
     {
-        if (!Load(name)) return false;
-        SwitchToPending();
-        return true;
+        return Load(name) && SwitchToPending() is null;
     }
 
     public SceneObject? Find(string name) => FindObject(o => o.Name == name);
@@ -117,13 +115,14 @@ public sealed class SceneManager
                 operation.Error = e is SceneLoadException ? e.Message : $"Scene \"{operation.SceneName}\" could not be loaded: {e.Message}";
                 _engine.Log.Error(operation.Error);
             }
-            if (_pending is not null) SwitchToPending();
+            if (_pending is not null) operation.Error ??= SwitchToPending();
             operation.IsDone = true;
         }
         if (_pending is not null) SwitchToPending();
     }
 
-    private void SwitchToPending()
+    /// <summary>Builds the pending scene and makes it active; the logged reason when it could not be built.</summary>
+    private string? SwitchToPending()
     {
         PreparedScene prepared = _pending!;
         _pending = null;
@@ -138,8 +137,9 @@ public sealed class SceneManager
         catch (Exception e)
         {
             ActiveScene = old;
-            _engine.Log.Error($"Scene \"{prepared.Name}\" could not be loaded: building it failed: {e.GetBaseException().Message}");
-            return;
+            string error = e is SceneLoadException ? e.Message : $"Scene \"{prepared.Name}\" could not be loaded: building it failed: {e.GetBaseException().Message}";
+            _engine.Log.Error(error);
+            return error;
         }
 
         var oldRoots = old.RootObjects.ToArray();
@@ -154,6 +154,7 @@ public sealed class SceneManager
         foreach (SceneObject root in roots) root.RunActivationSteps();
         _engine.NotifySceneLoaded(scene);
         SceneLoaded?.Invoke(scene);
+        return null;
     }
 
     /// <summary>Scenes registered in code win (tests and tools name them on purpose); then the latest source added.</summary>

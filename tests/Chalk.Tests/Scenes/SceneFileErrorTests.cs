@@ -43,7 +43,7 @@ public sealed class SceneFileErrorTests : IDisposable
     private static void AssertMentions(string message, string[] fragments)
     {
         Assert.StartsWith(Prefix, message);
-        foreach (string fragment in fragments) Assert.Contains(ContentFolder.Json(fragment), message);
+        foreach (string fragment in fragments) Assert.True(message.Contains(ContentFolder.Json(fragment)), $"\"{ContentFolder.Json(fragment)}\" is not in: {message}");
     }
 
     /// <summary>
@@ -96,6 +96,20 @@ public sealed class SceneFileErrorTests : IDisposable
     [InlineData("'components': [ { 'type': 'ValueProbe', 'fields': { 'OnUse': [ { 'call': 'probe:EventProbe.Point', 'arg': { 'ref': 'ghost' } } ] } } ]", "no object has the id 'ghost'")]
     [InlineData("'components': [ { 'type': 'ValueProbe', 'fields': { 'OnUse': [ { 'call': 'probe:EventProbe.Ping', 'when': 1 } ] } } ]", "unexpected key 'when' in an event call")]
     [InlineData("'components': [ { 'type': 'ValueProbe', 'fields': { 'OnUse': { 'call': 'probe:EventProbe.Ping' } } } ]", "expected a list of calls")]
+    [InlineData("'components': [ { 'type': 'ValueProbe', 'fields': { 'Speed': 1e39 } } ]", "field 'ValueProbe.Speed'", "the number is too large")]
+    [InlineData("'components': [ { 'type': 'ValueProbe', 'fields': { 'Offset': [0, 1e39, 0] } } ]", "field 'ValueProbe.Offset'", "the number is too large")]
+    [InlineData("'scale': [1e12, 1, 1], 'components': [ { 'type': 'BoxCollider' }, { 'type': 'Rigidbody' } ]", "field 'scale'", "each axis must be within ±10000, not [1e+12, 1, 1]")]
+    [InlineData("'position': [0, -3e38, 0]", "field 'position'", "each axis must be within ±1e+06")]
+    [InlineData("'components': [ { 'type': 'BoxCollider', 'fields': { 'size': [3e38, 1, 1] } } ]", "field 'BoxCollider.size'", "each axis must be from 0 to 10000, not [3e+38, 1, 1]")]
+    [InlineData("'components': [ { 'type': 'BoxCollider', 'fields': { 'center': [0, 1e12, 0] } } ]", "field 'BoxCollider.center'", "within ±10000")]
+    [InlineData("'components': [ { 'type': 'SphereCollider', 'fields': { 'radius': 1e20 } } ]", "field 'SphereCollider.radius'", "must be from 0 to 10000, not 1e+20")]
+    [InlineData("'components': [ { 'type': 'CapsuleCollider', 'fields': { 'height': -2 } } ]", "field 'CapsuleCollider.height'", "must be from 0 to 10000, not -2")]
+    [InlineData("'components': [ { 'type': 'BoxCollider' }, { 'type': 'Rigidbody', 'fields': { 'mass': 1e12 } } ]", "field 'Rigidbody.mass'", "must be from 0.0001 to 1e+06, not 1e+12")]
+    [InlineData("'components': [ { 'type': 'Rigidbody', 'fields': { 'drag': -1 } } ]", "field 'Rigidbody.drag'", "must be at least 0, not -1")]
+    [InlineData("'components': [ { 'type': 'CharacterController', 'fields': { 'stepOffset': -0.5 } } ]", "field 'CharacterController.stepOffset'", "must be from 0 to 10000, not -0.5")]
+    [InlineData("'components': [ { 'type': 'CharacterController', 'fields': { 'slopeLimit': 400 } } ]", "field 'CharacterController.slopeLimit'", "must be from 0 to 180, not 400")]
+    [InlineData("'components': [ { 'type': 'NavAgent', 'fields': { 'Speed': -2 } } ]", "field 'NavAgent.Speed'", "must be from 0 to 1000, not -2")]
+    [InlineData("'template': 'Door', 'overrides': { 'Hinge': { 'scale': [0, 2e5, 0] } }", "object 'Yard/Gate/Trigger/Hinge', field 'scale'", "within ±10000")]
     [InlineData("'postion': [0, 0, 0]", "object 'Yard/Gate/Trigger': unknown key 'postion'")]
     [InlineData("'position': [0, 'up', 0]", "field 'position'", "expected [x, y, z]")]
     [InlineData("'layer': 'Enemies'", "field 'layer'", "expected a layer number 0-31 or a layer name ('Default'), got 'Enemies'")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
@@ -72,8 +73,8 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
                     if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) entry.Active = v.GetBoolean();
                     else Errors.Add(site.WithField("active"), $"expected true or false, got {ValueParser.Got(v)}");
                     break;
-                case "position": entry.Position = values.ReadVector3(v, site.WithField("position")); break;
-                case "scale": entry.Scale = values.ReadVector3(v, site.WithField("scale")); break;
+                case "position": entry.Position = Within(values.ReadVector3(v, site.WithField("position")), site.WithField("position"), MaxPosition); break;
+                case "scale": entry.Scale = Within(values.ReadVector3(v, site.WithField("scale")), site.WithField("scale"), SettingsCheck.MaxLength); break;
                 case "rotation":
                     if (values.ReadVector3(v, site.WithField("rotation")) is { } euler) entry.Rotation = MathX.Euler(euler);
                     break;
@@ -174,6 +175,17 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
             }
             if (values.Parse(p.Value, field.FieldType, fieldSite) is { } value) component.Fields.Add(new FieldSetting(field, value, fieldSite));
         }
+    }
+
+    /// <summary>How far from the origin an object may be placed, in metres.</summary>
+    private const float MaxPosition = 1_000_000f;
+
+    /// <summary>The vector, when each axis is within ±<paramref name="limit"/>; else null with the problem recorded.</summary>
+    private Vector3? Within(Vector3? value, Site site, float limit)
+    {
+        if (value is not { } v || (MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit)) return value;
+        Errors.Add(site, $"each axis must be within ±{SettingsCheck.Show(limit)}, not {SettingsCheck.Show(v)}");
+        return null;
     }
 
     private int? Layer(JsonElement json, Site site)

@@ -85,7 +85,7 @@ internal sealed class SceneExpander(TemplateFiles templates, LoadErrors errors)
         {
             int found = node.Components.FindIndex(0, templateComponents, existing => existing.Type == c.Type);
             ComponentNode? component = found >= 0 ? node.Components[found] : null;
-            if (component is null) node.Components.Add(component = new ComponentNode(c.Type));
+            if (component is null) node.Components.Add(component = new ComponentNode(c.Type, entry.Site));
             if (c.Enabled is { } enabled) component.Enabled = enabled;
             foreach (FieldSetting setting in c.Fields)
             {

@@ -35,6 +35,7 @@ public sealed class SceneFileSource(string contentDirectory, AssetLibrary assets
                     if (expander.Expand(entry, scope) is { } node) roots.Add(node);
                 }
                 expander.RunChecks();
+                if (!errors.Any) SettingsValidator.Run(roots.Concat(expander.Prototypes.Values), errors);
             }
         }
         if (errors.Any) throw errors.ToException(name);

@@ -30,7 +30,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
         if (type == typeof(string))
             return json.ValueKind == JsonValueKind.String ? new ConstantValue(json.GetString()) : Mismatch(json, type, site);
         if (type == typeof(float))
-            return json.ValueKind == JsonValueKind.Number ? new ConstantValue((float)json.GetDouble()) : Mismatch(json, type, site);
+            return json.ValueKind == JsonValueKind.Number ? Finite((float)json.GetDouble(), site) : Mismatch(json, type, site);
         if (type == typeof(double))
             return json.ValueKind == JsonValueKind.Number ? new ConstantValue(json.GetDouble()) : Mismatch(json, type, site);
         if (IsInteger(type)) return ParseInteger(json, type, site);
@@ -143,9 +143,18 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
         foreach (JsonElement item in json.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) return Mismatch(json, type, site);
-            numbers[i++] = (float)item.GetDouble();
+            numbers[i] = (float)item.GetDouble();
+            if (!float.IsFinite(numbers[i++])) return Finite(float.PositiveInfinity, site);
         }
         return new ConstantValue(make(numbers));
+    }
+
+    /// <summary>A float that stayed finite; a number beyond the float range (3.4e38) is refused rather than read as infinite.</summary>
+    private FieldValue? Finite(float value, Site site)
+    {
+        if (float.IsFinite(value)) return new ConstantValue(value);
+        errors.Add(site, "the number is too large (beyond the float range)");
+        return null;
     }
 
     /// <summary>Reads an <c>[x, y, z]</c> pose value of an object (position, rotation, scale).</summary>
