@@ -142,7 +142,7 @@ public sealed class FirstPersonController : Behaviour
         {
             int damage = (int)MathF.Round(fallingDist * fallingDamageMultiplier, MidpointRounding.ToEven);
             HealthBar.SetDamageTargetPosition(Vector3.Zero);
-            KitPlayer.DecrementHealth(damage);
+            KitPlayer.Health?.DecrementHealth(damage);
         }
         fallingDist = 0f;
     }

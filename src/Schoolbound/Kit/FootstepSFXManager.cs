@@ -16,6 +16,7 @@ public sealed class FootstepSFXManager : Behaviour, IFootstepSFXManager
     protected override void OnCreate()
     {
         m_Audio = GetComponent<AudioSource>();
+        Audio.SetupSFXAudioSource(m_Audio);
     }
 
     public void PlayJumpingSound(PhysicsHit hit) => PlayOnce(SurfaceFor(hit)?.jumpingSFX);
@@ -33,7 +34,7 @@ public sealed class FootstepSFXManager : Behaviour, IFootstepSFXManager
         if (m_Audio is null) return null;
         m_Audio.OutputGroup = GameSettings.SFXOutput;
         m_Audio.Pitch = Time.TimeScale;
-        int index = -1;
+        int index = SurfaceDetector.GetSurfaceIndexByHit(hit);
         foreach (FootstepSurface surface in surfaces)
         {
             if (surface.index == index) return surface;

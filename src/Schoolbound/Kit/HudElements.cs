@@ -37,6 +37,9 @@ public sealed class HudElements : Behaviour
     public Vector3 nativePosition;
     public Vector3 nativeRotation;
 
+    // On a screen-space canvas the sway's offset moves the element's anchored position (canvas units).
+    private RectTransform? _swayRect;
+
     /// <summary>The HUD of the scene, once it has woken.</summary>
     public static HudElements? Instance => m_Instance is { IsDestroyed: false } hud ? hud : null;
 
@@ -50,7 +53,8 @@ public sealed class HudElements : Behaviour
         weaponInformer.Awake();
         if (rotationElements is not null)
         {
-            nativePosition = rotationElements.LocalPosition;
+            _swayRect = rotationElements.SceneObject.GetComponent<RectTransform>();
+            nativePosition = _swayRect is null ? rotationElements.LocalPosition : new Vector3(_swayRect.AnchoredPosition, 0f);
             nativeRotation = rotationElements.LocalEulerAngles;
         }
         SetActive(GameSettings.ShowHud);
@@ -73,7 +77,8 @@ public sealed class HudElements : Behaviour
             nativeRotation.Z);
         rotationElements.LocalRotation = MathX.Slerp(rotationElements.LocalRotation, target, t);
         Vector3 position = new(nativePosition.X - 100f * CameraHeadBob.xPos, nativePosition.Y - 125f * CameraHeadBob.yPos, nativePosition.Z);
-        rotationElements.LocalPosition = Vector3.Lerp(rotationElements.LocalPosition, position, MathX.Clamp01(t));
+        if (_swayRect is null) rotationElements.LocalPosition = Vector3.Lerp(rotationElements.LocalPosition, position, MathX.Clamp01(t));
+        else _swayRect.AnchoredPosition = Vector2.Lerp(_swayRect.AnchoredPosition, new Vector2(position.X, position.Y), MathX.Clamp01(t));
     }
 
     /// <summary>Shows the pain screen while the player lives, holds it, then fades it; a new hurt starts over.</summary>

@@ -98,7 +98,8 @@ public sealed class KVXInputManager : Behaviour
 
     private void InputUpdate()
     {
-        if (gameIsPaused && GetAction(actions.pause, EActionEvent.Down)) return;
+        // While paused only the menu answers: a click on a slider must not fire the weapon in hand.
+        if (gameIsPaused) return;
         InputSettings.RunActions();
         InputSettings.RunActionAxis();
         InputSettings.RunAxis();

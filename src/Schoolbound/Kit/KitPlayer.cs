@@ -2,12 +2,12 @@ using Chalk.SceneModel;
 
 namespace Korvex;
 
-/// <summary>The kit's view of the player character: whether it lives, its transform, and the fall damage it takes.</summary>
+/// <summary>The kit's view of the player character: its health, whether it lives, and its transform.</summary>
 internal static class KitPlayer
 {
-    public static bool IsAlive => true;
+    public static ICharacter? Health => PlayerCharacter.Instance;
 
-    public static Transform? Transform => null;
+    public static bool IsAlive => Health is { isAlive: true };
 
-    public static void DecrementHealth(int damage) { }
+    public static Transform? Transform => Health?.m_Transform;
 }

@@ -5,7 +5,8 @@ namespace Chalk.Animation;
 
 /// <summary>
 /// The humanoid's clips, generated from pose functions: idle, walk, run, jump, fall, land, crouch, sit, talk, wave,
-/// point, clap, cheer, typing, attack, hit1, hit2, death and zombie_walk. Standing and walking clips place the
+/// point, clap, cheer, typing, attack, hit1, hit2, death and zombie_walk, and the first-person body's side steps
+/// and crouched walks (strafe_left, strafe_right, crouch_walk, crouch_strafe_left, crouch_strafe_right). Standing and walking clips place the
 /// feet by inverse kinematics, so planted feet do not slide while the body shifts its weight, and the locomotion
 /// clips (walk, run, zombie_walk) carry root motion at the speed their feet travel.
 /// </summary>
@@ -43,6 +44,18 @@ public static class HumanoidClipLibrary
         Twist = 8f, Lean = 14f, ArmSwing = 6f, ElbowBend = 10f, FootSpread = 0.14f,
     };
 
+    internal static readonly HumanoidGait SideStep = new()
+    {
+        Speed = 0.6f, Cycle = 0.9f, Stance = 0.6f, Lift = 0.07f, HipsHeight = 0.87f, Bob = 0.015f, Sway = 0f,
+        Twist = 0f, Lean = 2f, ArmSwing = 6f, ElbowBend = 15f, FootSpread = 0.14f,
+    };
+
+    internal static readonly HumanoidGait CrouchWalk = new()
+    {
+        Speed = 0.7f, Cycle = 1.1f, Stance = 0.62f, Lift = 0.07f, HipsHeight = 0.6f, Bob = 0.012f, Sway = 0.02f,
+        Twist = 5f, Lean = 18f, ArmSwing = 10f, ElbowBend = 40f, FootSpread = 0.14f,
+    };
+
     public static ClipSet Build() => new(SetName,
     [
         Loop("idle", 4f, Idle),
@@ -64,6 +77,11 @@ public static class HumanoidClipLibrary
         Once("hit1", 0.5f, (p, t) => Hit(p, t, twist: false)),
         Once("hit2", 0.5f, (p, t) => Hit(p, t, twist: true)),
         Once("death", 1.6f, Death, WrapMode.ClampForever),
+        Loop("strafe_left", SideStep.Cycle, (p, t) => Gait(p, SideStep, t / SideStep.Cycle, side: -1f)),
+        Loop("strafe_right", SideStep.Cycle, (p, t) => Gait(p, SideStep, t / SideStep.Cycle, side: 1f)),
+        Loop("crouch_walk", CrouchWalk.Cycle, (p, t) => Gait(p, CrouchWalk, t / CrouchWalk.Cycle)),
+        Loop("crouch_strafe_left", CrouchWalk.Cycle, (p, t) => Gait(p, CrouchWalk, t / CrouchWalk.Cycle, side: -1f)),
+        Loop("crouch_strafe_right", CrouchWalk.Cycle, (p, t) => Gait(p, CrouchWalk, t / CrouchWalk.Cycle, side: 1f)),
     ]);
 
     private static AnimationClip Loop(string name, float length, Action<HumanoidPose, float> pose) => Sample(name, length, WrapMode.Loop, pose, 0f);
@@ -130,7 +148,8 @@ public static class HumanoidClipLibrary
 
     private static void Idle(HumanoidPose p, float t) => Stand(p, t);
 
-    private static void Gait(HumanoidPose p, HumanoidGait g, float phase)
+    /// <summary>A walking cycle; a non-zero <paramref name="side"/> steps sideways (+1 to the right) instead of forward.</summary>
+    private static void Gait(HumanoidPose p, HumanoidGait g, float phase, float side = 0f)
     {
         float mid = g.Stance / 2f;
         float twist = g.Twist * MathF.Cos(2f * MathF.PI * phase);
@@ -139,26 +158,31 @@ public static class HumanoidClipLibrary
         p.Set(Spine, g.Lean * 0.6f, -twist * 1.2f, 0f);
         p.Set(Chest, g.Lean * 0.4f, -twist * 0.8f, 0f);
         p.Set(Head, -g.Lean * 0.8f, twist * 1.0f, 0f);
-        Foot(p, g, true, phase);
-        Foot(p, g, false, phase + 0.5f);
+        Foot(p, g, true, phase, side);
+        Foot(p, g, false, phase + 0.5f, side);
         SwingArm(p, g, true, phase + 0.5f);
         SwingArm(p, g, false, phase);
     }
 
-    private static void Foot(HumanoidPose p, HumanoidGait g, bool left, float phase)
+    private static void Foot(HumanoidPose p, HumanoidGait g, bool left, float phase, float side)
     {
         phase -= MathF.Floor(phase);
         float half = g.StanceLength / 2f;
         float x = left ? -g.FootSpread : g.FootSpread;
         if (phase < g.Stance)
         {
-            p.Leg(left, new Vector3(x, Ankle, half - g.StanceLength * phase / g.Stance));
+            p.Leg(left, Stride(x, Ankle, half - g.StanceLength * phase / g.Stance, side));
             return;
         }
         float s = (phase - g.Stance) / (1f - g.Stance);
         float ease = (1f - MathF.Cos(MathF.PI * s)) / 2f;
-        p.Leg(left, new Vector3(x, Ankle + g.Lift * MathF.Sin(MathF.PI * s), -half + 2f * half * ease), -25f * MathF.Sin(MathF.PI * s));
+        float lift = MathF.Sin(MathF.PI * s);
+        p.Leg(left, Stride(x, Ankle + g.Lift * lift, -half + 2f * half * ease, side), side == 0f ? -25f * lift : -8f * lift);
     }
+
+    /// <summary>The ankle at <paramref name="along"/> on the stride: forward, or sideways for a side step (half as wide, so the feet never cross).</summary>
+    private static Vector3 Stride(float x, float y, float along, float side) =>
+        side == 0f ? new Vector3(x, y, along) : new Vector3(x + side * along * 0.5f, y, 0f);
 
     private static void SwingArm(HumanoidPose p, HumanoidGait g, bool left, float phase)
     {

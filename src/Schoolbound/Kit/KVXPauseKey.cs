@@ -1,0 +1,17 @@
+using Chalk.SceneModel;
+
+namespace Korvex;
+
+/// <summary>
+/// Pauses and resumes the game when the input settings' pause action goes down (Escape, the gamepad's Start, an
+/// on-screen pause button). The input manager skips its update on the press that resumes.
+/// </summary>
+public sealed class KVXPauseKey : Behaviour
+{
+    public string pauseAction = "Pause";
+
+    protected override void Update()
+    {
+        if (InputSettings.GetAction(pauseAction, EActionEvent.Down)) KVXInputManager.Pause();
+    }
+}
