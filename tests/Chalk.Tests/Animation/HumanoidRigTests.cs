@@ -112,7 +112,8 @@ public sealed class HumanoidRigTests
     {
         ClipSet set = HumanoidClipLibrary.Build();
         string[] names = ["idle", "walk", "run", "jump", "fall", "land", "crouch", "sit", "talk", "wave", "point", "clap", "cheer",
-            "typing", "attack", "hit1", "hit2", "death", "zombie_walk"];
+            "typing", "attack", "hit1", "hit2", "death", "zombie_walk",
+            "strafe_left", "strafe_right", "crouch_walk", "crouch_strafe_left", "crouch_strafe_right"];
         Assert.Equal(names.Order(), set.Clips.Select(c => c.Name).Order());
         Assert.All(new[] { "walk", "run", "zombie_walk" }, n => Assert.NotNull(set.Find(n)!.RootMotion));
         Assert.All(set.Clips.Where(c => c.Name is not ("walk" or "run" or "zombie_walk")), c => Assert.Null(c.RootMotion));
