@@ -54,10 +54,13 @@ public class Health : DamageHandler, IHealth
         DecrementHealth(CalcDamage(damageInfo.damage));
     }
 
-    /// <summary>Heals by <paramref name="amount"/> up to the maximum; false when full, or dead (only a respawn brings it back).</summary>
+    /// <summary>
+    /// Heals by <paramref name="amount"/> up to the maximum; false when full. It also brings a dead health back to
+    /// life: a security camera coming back from a respawn restores its own health this way.
+    /// </summary>
     public virtual bool IncrementHealth(int amount)
     {
-        if (amount <= 0 || currentHealth >= maxHealth || !isAlive) return false;
+        if (amount <= 0 || currentHealth >= maxHealth) return false;
         currentHealth = Math.Min(maxHealth, currentHealth + amount);
         return true;
     }

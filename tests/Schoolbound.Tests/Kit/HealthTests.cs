@@ -68,8 +68,8 @@ public class HealthTests
         Assert.True(prop.DecrementHealth(500));
         Assert.Equal(0, prop.currentHealth);
         Assert.False(prop.DecrementHealth(1));
-        Assert.False(prop.IncrementHealth(10));      // the dead come back only by respawning
-        Assert.False(prop.isAlive);
+        Assert.True(prop.IncrementHealth(10));       // healing is what brings a respawned camera back
+        Assert.Equal(10, prop.currentHealth);
     }
 
     [Fact]
