@@ -1,9 +1,11 @@
+using Schoolbound.Ads;
+
 namespace Schoolbound.App;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions
 {
-    public const string DefaultScene = "Controller";
+    public const string DefaultScene = "MainMenu";
 
     public string Scene { get; init; } = DefaultScene;
     public bool Headless { get; init; }
@@ -19,4 +21,7 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Which advert networks fill for this run; null keeps content/settings/adnetworks.json.</summary>
+    public AdAvailability? Ads { get; init; }
 }

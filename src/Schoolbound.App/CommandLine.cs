@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Schoolbound.Ads;
 
 namespace Schoolbound.App;
 
@@ -17,6 +18,7 @@ public static class CommandLine
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for preferences and the log file" };
     private static readonly Option<string?> SizeOption = new("--size") { Description = "Window size, WIDTHxHEIGHT" };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Open full screen" };
+    private static readonly Option<string?> AdsOption = new("--ads") { Description = "Advert networks that have adverts this run: both, first, second or none" };
 
     public static RootCommand CreateCommand()
     {
@@ -29,6 +31,7 @@ public static class CommandLine
         command.Options.Add(DataDirOption);
         command.Options.Add(SizeOption);
         command.Options.Add(FullscreenOption);
+        command.Options.Add(AdsOption);
         return command;
     }
 
@@ -49,6 +52,7 @@ public static class CommandLine
         bool headless = result.GetValue(HeadlessOption);
         string scene = result.GetValue(SceneOption) ?? AppOptions.DefaultScene;
         (int width, int height) = (1280, 720);
+        AdAvailability? ads = null;
 
         if (framesText is not null && !TryParseFrames(framesText, out frames)) error = $"--frames must be a whole number of 1 or more, not \"{framesText}\".";
         else if (fixedDtText is not null && !TryParseFrameTime(fixedDtText, out fixedDt)) error = $"--fixed-dt must be a number of seconds more than 0 and at most 1 (for example 0.02), not \"{fixedDtText}\".";
@@ -56,6 +60,7 @@ public static class CommandLine
         else if (screenshot is not null && headless) error = "--screenshot needs a window; it cannot be used with --headless.";
         else if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"--screenshot must name a .png file, not \"{screenshot}\".";
         else if (result.GetValue(SizeOption) is { } size && !TryParseSize(size, out width, out height)) error = $"--size must be WIDTHxHEIGHT (for example 1280x720), not \"{size}\".";
+        else if (result.GetValue(AdsOption) is { } adsText && !TryParseAds(adsText, out ads)) error = $"--ads must be both, first, second or none, not \"{adsText}\".";
         if (error is not null) return null;
 
         return new AppOptions
@@ -69,6 +74,7 @@ public static class CommandLine
             Width = width,
             Height = height,
             Fullscreen = result.GetValue(FullscreenOption),
+            Ads = ads,
         };
     }
 
@@ -85,6 +91,19 @@ public static class CommandLine
             && value > 0f && value <= 1f;
         seconds = ok ? value : null;
         return ok;
+    }
+
+    private static bool TryParseAds(string text, out AdAvailability? ads)
+    {
+        ads = text.ToLowerInvariant() switch
+        {
+            "both" => AdAvailability.Both,
+            "first" => AdAvailability.First,
+            "second" => AdAvailability.Second,
+            "none" => AdAvailability.None,
+            _ => null,
+        };
+        return ads is not null;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

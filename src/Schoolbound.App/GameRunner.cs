@@ -5,6 +5,7 @@ using Chalk.InputModel;
 using Chalk.Raylib;
 using Chalk.Rendering;
 using Chalk.Storage;
+using Schoolbound.Ads;
 using Schoolbound.Core;
 
 namespace Schoolbound.App;
@@ -34,6 +35,7 @@ public static class GameRunner
             LogFilePath = Path.Combine(Path.GetDirectoryName(preferencesPath)!, "schoolbound.log"),
         });
         engine.Log.AddSink(errors);
+        HouseAds.Availability = options.Ads;
         AddInputBindings(engine);
 
         if (!engine.Scenes.Exists(options.Scene))

@@ -16,11 +16,14 @@ public abstract class Selectable : SceneModel.Component, IPointerEnterHandler, I
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 
+    /// <summary>Chosen with the keyboard (<see cref="KeyboardNavigation"/>); tinted like a hover.</summary>
+    public bool IsSelected { get; internal set; }
+
     /// <summary>Interactable itself and allowed by every canvas group above it.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.AllowInteraction(SceneObject);
 
     /// <summary>The tint for the current state.</summary>
-    public Color StateColor => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+    public Color StateColor => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsSelected ? HighlightedColor : NormalColor;
 
     private Graphic? Target => TargetGraphic ?? GetComponent<Graphic>();
 
@@ -47,6 +50,7 @@ public abstract class Selectable : SceneModel.Component, IPointerEnterHandler, I
     {
         IsHovered = false;
         IsPressed = false;
+        IsSelected = false;
         if (Target is { } target) target.Tint = Color.White;
     }
 }

@@ -50,5 +50,6 @@ public sealed class AltRewardedAd : Behaviour, ILumenLoadListener, ILumenShowLis
         if (placementId != _adUnitId || state != LumenShowCompletionState.Completed) return;
         WatchVideomechanism.Live("the reward is not used")?.RetryAgainAfterWatchedVideo();
         LoadAd();
+        RewardedPayout.Raise();
     }
 }

@@ -1,6 +1,7 @@
 using AdNetworks.Brightcast;
 using Chalk;
 using Chalk.SceneModel;
+using Schoolbound.Core;
 using Schoolbound.UI;
 
 namespace Schoolbound.Ads;
@@ -76,6 +77,9 @@ public sealed class MonetisationScript : Behaviour, IAdsController
         else if (AltInterstitialAd.isLoaded && AltInterstitialAd.instance is { } alt) alt.ShowAd();
     }
 
+    /// <summary>A rewarded video of either network is loaded.</summary>
+    public bool HasRewardedVideo => rewardedVideoMain is not null && rewardedVideoMain.IsLoaded() || AltRewardedAd.isloaded;
+
     public void showRewarded()
     {
         if (rewardedVideoMain is not null && rewardedVideoMain.IsLoaded()) rewardedVideoMain.Show();
@@ -90,13 +94,14 @@ public sealed class MonetisationScript : Behaviour, IAdsController
         WatchVideomechanism.Live("the reward is not used")?.RetryAgainAfterWatchedVideo();
         RewardedVideoSuccess();
         LoadRewardedVideoMain();
+        RewardedPayout.Raise();
     }
 
     public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => RewardedVideoFailure();
 
     public void RewardedVideoSuccess()
     {
-        Preferences.SetInt("PlayerWatchedVideo", 1);
+        Preferences.SetInt(SaveKeys.PlayerWatchedVideo, 1);
         Time.TimeScale = 1f;
         if (Sound.Paused) Sound.Paused = false;
         rewardGive_Delegate.Invoke();
@@ -104,7 +109,7 @@ public sealed class MonetisationScript : Behaviour, IAdsController
 
     public void RewardedVideoFailure()
     {
-        Preferences.SetInt("PlayerWatchedVideo", 0);
+        Preferences.SetInt(SaveKeys.PlayerWatchedVideo, 0);
         videoFailToLoad_Delegate.Invoke();
     }
 }

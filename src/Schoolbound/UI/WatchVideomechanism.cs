@@ -1,6 +1,7 @@
 using Chalk;
 using Chalk.SceneModel;
 using Schoolbound.Ads;
+using Schoolbound.Core;
 
 namespace Schoolbound.UI;
 
@@ -29,8 +30,8 @@ public sealed class WatchVideomechanism : Behaviour
     protected override void Start()
     {
         instance = this;
-        Log.Info(Preferences.GetInt("pos").ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Preferences.SetInt("pos", 0);
+        Log.Info(Preferences.GetInt(SaveKeys.Pos).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Preferences.SetInt(SaveKeys.Pos, 0);
     }
 
     public void check0() => MonetisationScript.instance?.showRewarded();
@@ -44,6 +45,6 @@ public sealed class WatchVideomechanism : Behaviour
     {
         if (UIManager.Instance is { } ui) ui.StartRoutine(nameof(UIManager.LoadingScene), ui.LoadingScene("Controller"));
         else Log.Warning("There is no UIManager to reload the mission after the video.");
-        Preferences.SetInt("pos", 1);
+        Preferences.SetInt(SaveKeys.Pos, 1);
     }
 }

@@ -11,13 +11,13 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        AppOptions? o = Read("--scene MainMenu --frames 120 --fixed-dt 0.02 --screenshot /tmp/a/b.png --data-dir /tmp/d --size 800x600 --fullscreen", out string? error);
+        AppOptions? o = Read("--scene MainMenu --frames 120 --fixed-dt 0.02 --screenshot /tmp/a/b.png --data-dir /tmp/d --size 800x600 --fullscreen --ads second", out string? error);
 
         Assert.Null(error);
         Assert.Equal(new AppOptions
         {
             Scene = "MainMenu", Frames = 120, FixedDeltaTime = 0.02f, ScreenshotPath = "/tmp/a/b.png", DataDirectory = "/tmp/d",
-            Width = 800, Height = 600, Fullscreen = true,
+            Width = 800, Height = 600, Fullscreen = true, Ads = Schoolbound.Ads.AdAvailability.Second,
         }, o);
         Assert.Equal(new AppOptions(), Read("", out _));
     }
@@ -33,6 +33,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg")]
     [InlineData("--headless --screenshot shot.png")]
     [InlineData("--no-such-option")]
+    [InlineData("--ads sometimes")]
     public void Bad_values_are_refused_with_one_line(string line)
     {
         Assert.Null(Read(line, out string? error));

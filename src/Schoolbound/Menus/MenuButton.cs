@@ -1,0 +1,30 @@
+using Chalk;
+using Chalk.InputModel;
+using Chalk.Platform;
+using Chalk.SceneModel;
+using Schoolbound.Ads;
+
+namespace Schoolbound.Menus;
+
+/// <summary>
+/// A scene-switch button (<see cref="ButtonClick"/> opens <see cref="SceneName"/>) and the back key's quit: while
+/// escape is held the game quits. A hold that began before this scene started (the press that opened it) does not
+/// count until the key has been let go, and an advert on screen keeps the key.
+/// </summary>
+public sealed class MenuButton : Behaviour
+{
+    public string SceneName = "";
+
+    private bool _armed;
+
+    public void ButtonClick() => Scenes.Load(SceneName);
+
+    public void Quit() => Application.Quit();
+
+    protected override void Update()
+    {
+        bool held = Input.GetKey(Key.Escape);
+        if (!held) _armed = true;
+        else if (_armed && !HouseAds.IsShowing) Application.Quit();
+    }
+}
