@@ -28,12 +28,12 @@ public sealed class RaylibHost : IDisposable
         _window = new RaylibWindow(options);
         try
         {
-            _renderer = new RaylibRenderer();
             _ui = new RaylibUiRenderer(engine);
+            _renderer = new RaylibRenderer(_ui);
         }
         catch
         {
-            _renderer?.Dispose();
+            _ui?.Dispose();
             _window.Dispose();
             throw;
         }

@@ -10,7 +10,7 @@ namespace Chalk.Raylib;
 
 /// <summary>
 /// Draws a frame's <see cref="RenderList"/>: the sun's shadow map, then each view in order (cleared as its camera
-/// asks, solid items, see-through ones blended by their alpha, particles, the debug lines). What to draw and in
+/// asks, solid items, see-through ones blended by their alpha, text in the world, particles, the debug lines). What to draw and in
 /// which order is the list's decision; this only uploads and draws. Meshes and textures are uploaded once per
 /// version and kept until the renderer is disposed.
 /// </summary>
@@ -26,14 +26,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly SkyLocations _skyAt;
     private readonly ShadowMap _shadows;
     private readonly ParticleDrawer _particles;
+    private readonly WorldTextDrawer _texts;
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture> _textures = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
 
-    public RaylibRenderer()
+    /// <summary>Needs the interface renderer for its fonts, which write text in the world too.</summary>
+    public RaylibRenderer(RaylibUiRenderer ui)
     {
+        _texts = new WorldTextDrawer(ui.Fonts);
         _lit = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _sky = LoadShaderFromMemory(PositionVertexShader.Source, SkyShader.Fragment);
         if (!IsShaderValid(_lit) || !IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders could not be compiled.");
@@ -88,6 +91,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (ref readonly RenderItem item in list.SeeThrough(v)) Draw(item, viewProjection);
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBackFaces);
+        _texts.Draw(list.Texts(v), view, projection);
         _particles.Draw(list.Particles(v), v.Rotation, view, projection);
         Rlgl.EnableDepthMask();
         if (v.DrawsDebugLines) DrawDebugLines(list.DebugLines, view, projection);

@@ -26,6 +26,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         _canvas.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
     }
 
+    /// <summary>The interface's fonts, which also write text in the 3D world.</summary>
+    internal RaylibUiFonts Fonts => _fonts;
+
     public void Draw()
     {
         _canvas.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());

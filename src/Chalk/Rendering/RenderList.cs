@@ -3,7 +3,7 @@ namespace Chalk.Rendering;
 /// <summary>
 /// Everything a backend draws for one frame, decided by <see cref="RenderWorld.BuildRenderList"/>: the cameras'
 /// views in drawing order, the sun and its shadow casters, each view's point lights, solid and see-through items
-/// (culled, cut off in the fog and sorted), particles and the debug views' lines. The light, sky and fog come from
+/// (culled, cut off in the fog and sorted), particles, lines of text in the world and the debug views' lines. The light, sky and fog come from
 /// <see cref="Settings"/>. Reused from frame to frame; valid until the next build.
 /// </summary>
 public sealed class RenderList
@@ -14,6 +14,7 @@ public sealed class RenderList
     internal readonly RenderBuffer<RenderLight> LightBuffer = new();
     internal readonly RenderBuffer<ParticleQuad> ParticleBuffer = new();
     internal readonly RenderBuffer<DebugLine> LineBuffer = new();
+    internal readonly RenderBuffer<RenderText> TextBuffer = new();
 
     /// <summary>Ambient light, sky colours and fog.</summary>
     public RenderSettings Settings { get; internal set; } = null!;
@@ -32,6 +33,7 @@ public sealed class RenderList
     public ReadOnlySpan<RenderItem> SeeThrough(in RenderView view) => ItemBuffer.Slice(view.SeeThrough);
     public ReadOnlySpan<RenderLight> PointLights(in RenderView view) => LightBuffer.Slice(view.PointLights);
     public ReadOnlySpan<ParticleQuad> Particles(in RenderView view) => ParticleBuffer.Slice(view.Particles);
+    public ReadOnlySpan<RenderText> Texts(in RenderView view) => TextBuffer.Slice(view.Texts);
 
     internal void Clear()
     {
@@ -41,5 +43,6 @@ public sealed class RenderList
         LightBuffer.Clear();
         ParticleBuffer.Clear();
         LineBuffer.Clear();
+        TextBuffer.Clear();
     }
 }

@@ -2,13 +2,15 @@ using System.Numerics;
 using Chalk.Cameras;
 using Chalk.Navigation;
 using Chalk.PhysicsModel;
+using Chalk.UI;
 
 namespace Chalk.Rendering;
 
 /// <summary>
 /// Fills a <see cref="RenderList"/> from the render world: one view per live camera by depth, each with what it
 /// sees (its culling mask, its layers' cull distances, its view volume, not lost in the fog), solid items nearest
-/// first and see-through ones farthest first, its nearest point lights and its particles; the sun's shadow casters;
+/// first and see-through ones farthest first, its nearest point lights, its particles and text in the world; the
+/// sun's shadow casters;
 /// the debug views' lines while they are shown.
 /// </summary>
 internal sealed class RenderListBuilder
@@ -28,6 +30,8 @@ internal sealed class RenderListBuilder
     private readonly List<Camera> _order = new();
     private readonly RenderList _list = new();
     private readonly RenderBuffer<RenderItem> _seeThrough = new();
+    private readonly List<(WorldText Text, float Distance)> _textOrder = new();
+    private static readonly Comparison<(WorldText Text, float Distance)> FarthestText = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly DebugLineRecorder _lines;
 
     public RenderListBuilder() => _lines = new DebugLineRecorder(_list.LineBuffer);
@@ -106,6 +110,7 @@ internal sealed class RenderListBuilder
             SeeThrough = new RenderRange(seeThroughStart, seeThroughCount),
             PointLights = AddPointLights(world, eye),
             Particles = AddParticles(world, camera, eye, frustum, settings),
+            Texts = AddTexts(world, camera, eye, frustum, settings),
             DrawsDebugLines = drawsDebugLines,
         });
     }
@@ -187,6 +192,73 @@ internal sealed class RenderListBuilder
             }
         }
         return new RenderRange(start, buffer.Count - start);
+    }
+
+    /// <summary>Text facing the eye on the camera's layers, laid out line by line with the interface's font metrics, farthest block first.</summary>
+    private RenderRange AddTexts(RenderWorld world, Camera camera, Vector3 eye, in Frustum frustum, RenderSettings settings)
+    {
+        RenderBuffer<RenderText> buffer = _list.TextBuffer;
+        int start = buffer.Count;
+        IReadOnlyList<WorldText> texts = world.Texts;
+        if (texts.Count == 0) return new RenderRange(start, 0);
+        ITextMeasurer measurer = Engine.Current.GetSystem<CanvasSystem>().TextMeasurer;
+        _textOrder.Clear();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            WorldText text = texts[i];
+            if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f || (camera.CullingMask & (1 << text.SceneObject.Layer)) == 0) continue;
+            Vector3 position = text.Transform.Position;
+            Quaternion rotation = text.Transform.Rotation;
+            Vector3 facing = Vector3.Transform(Vector3.UnitZ, rotation);
+            if (Vector3.Dot(eye - position, facing) <= 0f) continue;
+            float distance = Vector3.Distance(eye, position);
+            IReadOnlyList<(int Start, int Length, float Width)> lines = text.Lines(measurer);
+            float width = 0f;
+            for (int l = 0; l < lines.Count; l++) width = MathF.Max(width, lines[l].Width * text.Size);
+            float height = lines.Count * text.Size;
+            var reach = new Vector3(MathF.Sqrt(width * width + height * height));
+            if (!frustum.Intersects(new Bounds(position, reach)) || settings.FogAmount(distance - reach.X) > FogCutOff) continue;
+            _textOrder.Add((text, distance));
+        }
+        _textOrder.Sort(FarthestText);
+        for (int i = 0; i < _textOrder.Count; i++) AddTextLines(_textOrder[i].Text, eye, settings, measurer);
+        return new RenderRange(start, buffer.Count - start);
+    }
+
+    private void AddTextLines(WorldText text, Vector3 eye, RenderSettings settings, ITextMeasurer measurer)
+    {
+        Vector3 position = text.Transform.Position;
+        Quaternion rotation = text.Transform.Rotation;
+        // Read from in front, looking back along the object's forward: its -X runs to the reader's right.
+        Vector3 right = Vector3.Transform(-Vector3.UnitX, rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        IReadOnlyList<(int Start, int Length, float Width)> lines = text.Lines(measurer);
+        float size = text.Size;
+        float blockWidth = 0f;
+        for (int l = 0; l < lines.Count; l++) blockWidth = MathF.Max(blockWidth, lines[l].Width * size);
+        Vector2 corner = text.BlockOrigin(blockWidth, lines.Count * size);
+        Color color = Color.Lerp(text.Color, settings.FogColor, settings.FogAmount(Vector3.Distance(eye, position))).WithAlpha(text.Color.A);
+        int column = (int)text.Alignment % 3;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            (int lineStart, int length, float width) = lines[l];
+            if (length == 0) continue;
+            // Each line is aligned within the block as the block is on the object.
+            float x = corner.X + column switch { 0 => 0f, 1 => (blockWidth - width * size) * 0.5f, _ => blockWidth - width * size };
+            float y = corner.Y - l * size;
+            _list.TextBuffer.Add(new RenderText
+            {
+                Text = text.Text,
+                Start = lineStart,
+                Length = length,
+                TopLeft = position + right * x + up * y,
+                Right = right,
+                Up = up,
+                Size = size,
+                Color = color,
+                Style = text.Style,
+            });
+        }
     }
 
     /// <summary>The strongest directional light, and the square it shadows around what the main camera looks at.</summary>

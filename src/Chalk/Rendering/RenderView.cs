@@ -29,6 +29,9 @@ public struct RenderView
     public RenderRange PointLights;
     public RenderRange Particles;
 
+    /// <summary>Lines of text in the world, farthest first.</summary>
+    public RenderRange Texts;
+
     /// <summary>Whether the debug views' lines are drawn over this view (the main camera's, while they are shown).</summary>
     public bool DrawsDebugLines;
 }

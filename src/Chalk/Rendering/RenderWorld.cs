@@ -13,6 +13,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<RenderSettings> _settings = new();
     private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<WorldText> _texts = new();
     private readonly RenderSettings _defaultSettings = new();
     private readonly StaticBatcher _batcher = new();
     private readonly RenderListBuilder _listBuilder = new();
@@ -23,6 +24,7 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+    public IReadOnlyList<WorldText> Texts => _texts;
 
     /// <summary>Merged renderers that stand still; a backend draws these instead of their members.</summary>
     public IReadOnlyList<StaticBatch> StaticBatches => _batcher.Batches;
@@ -70,7 +72,7 @@ public sealed class RenderWorld : EngineSystem
 
     /// <summary>
     /// What to draw now, for a backend: every live camera's view in depth order with its culled and sorted items,
-    /// the sun and its shadow casters, point lights, particles and the debug views' lines. Batches whose members
+    /// the sun and its shadow casters, point lights, particles, text in the world and the debug views' lines. Batches whose members
     /// stopped being live since the last frame step are rebuilt first. The list is reused by the next call.
     /// </summary>
     public RenderList BuildRenderList()
@@ -111,6 +113,8 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(Camera camera) => _cameras.Remove(camera);
     internal void Add(ParticleSystem system) => _particleSystems.Add(system);
     internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+    internal void Add(WorldText text) => _texts.Add(text);
+    internal void Remove(WorldText text) => _texts.Remove(text);
     internal void Add(RenderSettings settings) => _settings.Add(settings);
     internal void Remove(RenderSettings settings) => _settings.Remove(settings);
 }

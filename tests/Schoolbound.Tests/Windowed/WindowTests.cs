@@ -132,6 +132,41 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(image.Where(c => Strong(c.R, c.G, c.B)), p => p.X < 100);
     }
 
+    [WindowedFact]
+    public void A_sign_in_the_world_is_written_on_its_wall()
+    {
+        using var host = new EngineHost();
+        host.BuildScene("Sign", b =>
+        {
+            b.AddComponent<Chalk.Cameras.Camera>(b.CreateObject("Camera")).Clear = CameraClear.SolidColor;
+            b.AddComponent<Light>(b.CreateObject("Sun")).Transform.LocalEulerAngles = new Vector3(30f, 20f, 0f);
+            Box(b, new Vector3(0f, 0f, 4f), Color.White).Transform.LocalScale = new Vector3(8f, 6f, 0.1f);
+            SceneObject sign = b.CreateObject("Sign");
+            sign.Transform.LocalPosition = new Vector3(0f, 0f, 3.94f);
+            sign.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            WorldText text = b.AddComponent<WorldText>(sign);
+            text.Text = "ROOM 12\nScience";
+            text.Color = Color.Black;
+            text.Size = 0.6f;
+        });
+        string shot = Path.Combine(_folder, "sign.png");
+
+        using (var window = new RaylibHost(host.Engine, new RaylibWindowOptions { Width = 640, Height = 360 }))
+        {
+            window.Run(frameLimit: 3, fixedFrameTime: 1f / 60f);
+            Assert.True(window.SaveScreenshot(shot));
+        }
+
+        (int X, int Y)[] ink = Screenshot.Load(shot).Where(c => c.R < 60 && c.G < 60 && c.B < 60).ToArray();
+        Assert.NotEmpty(ink);
+        // Two lines centred on the wall: ink left and right of centre, above and below it, none near the edges.
+        Assert.Contains(ink, p => p.X < 300);
+        Assert.Contains(ink, p => p.X > 340);
+        Assert.Contains(ink, p => p.Y < 170);
+        Assert.Contains(ink, p => p.Y > 190);
+        Assert.All(ink, p => Assert.True(p.X > 120 && p.X < 520 && p.Y > 60 && p.Y < 300, $"ink at {p}"));
+    }
+
     private static MeshRenderer Box(SceneBuilder b, Vector3 position, Color color)
     {
         SceneObject o = b.CreateObject("Box");
