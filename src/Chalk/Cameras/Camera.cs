@@ -54,6 +54,14 @@ public sealed class Camera : Component
 
     public Frustum Frustum => new(ViewMatrix * ProjectionMatrix);
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        base.Validate(check);
+        check.Between(nameof(FieldOfView), FieldOfView, 1f, 179f);
+        check.Between(nameof(NearClip), NearClip, 0.001f, SettingsCheck.MaxLength);
+        if (!(FarClip > NearClip && FarClip <= SettingsCheck.MaxLength)) check.Problem(nameof(FarClip), $"must be beyond NearClip ({SettingsCheck.Show(NearClip)}) and at most {SettingsCheck.Show(SettingsCheck.MaxLength)}, not {SettingsCheck.Show(FarClip)}");
+    }
+
     protected override void OnEnable() => Engine.Current.GetSystem<RenderWorld>().Add(this);
     protected override void OnDisable() => Engine.Current.GetSystem<RenderWorld>().Remove(this);
 

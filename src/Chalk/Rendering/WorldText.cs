@@ -26,6 +26,12 @@ public sealed class WorldText : Component
     private FontStyle _laidOutStyle;
     private ITextMeasurer? _laidOutWith;
 
+    protected internal override void Validate(SettingsCheck check)
+    {
+        base.Validate(check);
+        check.Length(nameof(Size), Size);
+    }
+
     protected override void OnEnable() => Engine.Current.GetSystem<RenderWorld>().Add(this);
     protected override void OnDisable() => Engine.Current.GetSystem<RenderWorld>().Remove(this);
 

@@ -104,4 +104,21 @@ public sealed class WorldTextTests : IDisposable
 
         Assert.Equal(["Science", "Lab", "Upstairs"], Lines(host).Select(l => l.Text.Substring(l.Start, l.Length)));
     }
+
+    [Theory]
+    [InlineData("WorldText", "Size", "-0.2")]
+    [InlineData("Camera", "FieldOfView", "0")]
+    [InlineData("Camera", "NearClip", "0")]
+    [InlineData("Camera", "FarClip", "0.05")]
+    public void Impossible_sizes_and_lenses_refuse_the_scene_naming_the_field(string component, string field, string value)
+    {
+        _content.Scene("Bad", $"{{ 'objects': [ {{ 'name': 'Thing', 'components': [ {{ 'type': '{component}', 'fields': {{ '{field}': {value} }} }} ] }} ] }}");
+        using EngineHost host = _content.Host();
+
+        Assert.False(host.Engine.Scenes.LoadNow("Bad"));
+
+        string error = Assert.Single(host.Log.Errors);
+        Assert.Contains("Thing", error);
+        Assert.Contains(field, error);
+    }
 }
