@@ -10,7 +10,8 @@ internal static class ContentConverters
 {
     public static IEnumerable<JsonConverter> All =>
     [
-        new EnumNames(), new FiniteSingle(), new FiniteDouble(), new ColorText(), new KeyName(),
+        // Keys before the general enum rule: keys are written by their names ("left shift"), not member names.
+        new KeyName(), new EnumNames(), new FiniteSingle(), new FiniteDouble(), new ColorText(),
         new Numbers<Vector2>(2, n => new Vector2(n[0], n[1]), (v, w) => { w.WriteNumberValue(v.X); w.WriteNumberValue(v.Y); }),
         new Numbers<Vector3>(3, n => new Vector3(n[0], n[1], n[2]), (v, w) => { w.WriteNumberValue(v.X); w.WriteNumberValue(v.Y); w.WriteNumberValue(v.Z); }),
         new Numbers<Vector4>(4, n => new Vector4(n[0], n[1], n[2], n[3]), (v, w) => { w.WriteNumberValue(v.X); w.WriteNumberValue(v.Y); w.WriteNumberValue(v.Z); w.WriteNumberValue(v.W); }),
@@ -33,7 +34,7 @@ internal static class ContentConverters
         {
             string? text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
             if (text is not null && IsNames(text) && Enum.TryParse(text, ignoreCase: true, out T value)) return value;
-            string shown = text is null ? "a " + Describe(reader.TokenType) : $"\"{text}\"";
+            string shown = text is null ? Describe(reader.TokenType) : $"\"{text}\"";
             throw new JsonException($"{shown} is not one of {string.Join(", ", Enum.GetNames<T>())}{(IsFlags ? " (or several, separated by commas)" : "")}.");
         }
 
@@ -91,7 +92,7 @@ internal static class ContentConverters
         {
             string? name = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
             if (name is not null && KeyNames.TryParse(name, out Key key)) return key;
-            throw new JsonException($"{(name is null ? "a " + Describe(reader.TokenType) : $"\"{name}\"")} is not a key name (keys are written \"space\", \"left shift\", \"e\", \"1\").");
+            throw new JsonException($"{(name is null ? Describe(reader.TokenType) : $"\"{name}\"")} is not a key name (keys are written \"space\", \"left shift\", \"e\", \"1\").");
         }
 
         public override void Write(Utf8JsonWriter writer, Key value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());

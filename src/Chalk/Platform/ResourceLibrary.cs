@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Chalk.Platform;
 
 /// <summary>
@@ -8,14 +6,6 @@ namespace Chalk.Platform;
 /// </summary>
 public sealed class ResourceLibrary
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-    };
-
     private readonly string _directory;
 
     public ResourceLibrary(string resourcesDirectory)
@@ -30,10 +20,9 @@ public sealed class ResourceLibrary
     {
         text = "";
         if (!IsValidName(name)) return false;
-        string path = Path.Combine(_directory, name.Replace('/', Path.DirectorySeparatorChar) + ".json");
         try
         {
-            text = File.ReadAllText(path);
+            text = File.ReadAllText(PathOf(name));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,19 +31,27 @@ public sealed class ResourceLibrary
         }
     }
 
-    /// <summary>The resource read as <typeparamref name="T"/>, or null when it is missing or does not parse.</summary>
+    /// <summary>
+    /// The settings asset <c>resources/NAME.json</c> read as <typeparamref name="T"/> by the content reader
+    /// (<see cref="ContentJson"/>): unknown fields and bad values are refused, and a type that implements
+    /// <see cref="IValidated"/> checks its values.
+    /// </summary>
+    /// <exception cref="ContentException">The name is not allowed, or the file is missing or not valid for <typeparamref name="T"/>; the message reads <c>resources/NAME.json:line: field: reason</c>.</exception>
+    public T Load<T>(string name) where T : class
+    {
+        string file = $"resources/{name}.json";
+        if (!IsValidName(name)) throw new ContentException(file, null, null, "the name is not allowed (use a relative name of letters, digits, '_', '-' and '.', with '/' between folders).");
+        return ContentJson.Read<T>(PathOf(name), file);
+    }
+
+    /// <summary>As <see cref="Load{T}"/>, but null instead of an exception (for callers with a fallback that report nothing).</summary>
     public T? LoadJson<T>(string name) where T : class
     {
-        if (!TryLoadText(name, out string text)) return null;
-        try
-        {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        try { return Load<T>(name); }
+        catch (ContentException) { return null; }
     }
+
+    private string PathOf(string name) => Path.Combine(_directory, name.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
     internal static bool IsValidName(string name)
     {

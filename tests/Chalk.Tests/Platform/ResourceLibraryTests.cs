@@ -96,4 +96,15 @@ public sealed class ResourceLibraryTests : IDisposable
         Assert.Null(_library.LoadJson<Settings>("Missing"));
         Assert.False(_library.TryLoadText("sub", out _));
     }
+
+    [Theory]
+    [InlineData("Bad", "{\n  \"nmae\": \"x\"\n}", "resources/Bad.json:2: nmae: unknown field.")]
+    [InlineData("Missing", null, "resources/Missing.json: the file is missing.")]
+    [InlineData("../secret", null, "resources/../secret.json: the name is not allowed")]
+    public void Load_RefusesWithTheFileLineAndField(string name, string? content, string expected)
+    {
+        if (content is not null) File.WriteAllText(_temp.File($"resources/{name}.json"), content);
+        ContentException e = Assert.Throws<ContentException>(() => _library.Load<Settings>(name));
+        Assert.StartsWith(expected, e.Message);
+    }
 }
