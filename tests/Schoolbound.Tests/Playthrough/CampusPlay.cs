@@ -135,5 +135,34 @@ internal sealed class CampusPlay : IDisposable
         return presses;
     }
 
+    /// <summary>Types <paramref name="answer"/> on the named on-screen keyboard, key by key, and presses Check.</summary>
+    public void Answer(string keyboard, string answer)
+    {
+        Transform panel = Object(keyboard).Transform;
+        Assert.True(panel.SceneObject.ActiveInHierarchy, keyboard + " is not shown\n" + Trail);
+        foreach (char c in answer) Press(panel.Find("Keys")!.Find("Key" + c)!);
+        Press(panel.Find("Check")!);
+        Host.RunFor(0.5f);
+    }
+
+    private void Press(Transform button)
+    {
+        button.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Host.Step();
+    }
+
+    /// <summary>
+    /// With SCHOOLBOUND_SHOTS naming a folder (and a display), draws this moment in a window and saves it there as
+    /// NAME.png, so a person can look at a mission's moments; otherwise does nothing.
+    /// </summary>
+    public void Shot(string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable("SCHOOLBOUND_SHOTS");
+        if (string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Directory.CreateDirectory(folder);
+        using var window = new Chalk.Raylib.RaylibHost(Host.Engine, new Chalk.Raylib.RaylibWindowOptions { Width = 1280, Height = 720 });
+        window.SaveScreenshot(Path.Combine(folder, name + ".png"));
+    }
+
     public void Dispose() => Host.Dispose();
 }

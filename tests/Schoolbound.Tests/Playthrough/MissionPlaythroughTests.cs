@@ -10,6 +10,8 @@ namespace Schoolbound.Tests.Playthrough;
 /// <summary>Each mission of the campus played from its start to its end panel with scripted input.</summary>
 public sealed class MissionPlaythroughTests
 {
+    private const int AfterHours = 3;
+
     private static void AssertNoErrors(CampusPlay play) =>
         Assert.True(!play.Host.Log.Entries.Any(e => e.Level == LogLevel.Error), play.Trail);
 
@@ -60,10 +62,39 @@ public sealed class MissionPlaythroughTests
         AssertNoErrors(play);
     }
 
+    [Theory]
+    [InlineData("56", "LONDON", "8", true)]
+    [InlineData("55", "PARIS", "8", true)]
+    [InlineData("55", "ROME", "8", false)]
+    [InlineData("56", "ROME", "6", false)]
+    public void LibraryQuiz_ThreeQuestions_TwoRightWin_FewerFail(string first, string second, string third, bool wins)
+    {
+        using var play = new CampusPlay(activity: 2);
+        play.Host.RunFor(1.5f);
+
+        Assert.True(play.WalkTo(new Vector3(21.9f, 0f, 2f), new Vector3(21.9f, 0f, -0.6f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(25.6f, 0f, -1.4f), () => play.Object("DialogueBox").ActiveSelf), play.Trail);
+        Assert.Equal(3, play.ReadConversation());
+
+        play.Shot("2-library-quiz");
+        play.Answer("Question1", first);
+        play.Host.RunFor(1f);
+        Assert.Equal(play.Help(first == "56" ? "Help2Right" : "Help2Wrong"), play.HelpShown);
+        play.Answer("Question2", second);
+        play.Answer("Question3", third);
+        play.Host.RunFor(3f);
+
+        Assert.Equal(wins, play.Completed);
+        Assert.Equal(!wins, play.Failed);
+        Assert.Equal(wins ? 3 : 2, Preferences.GetInt("Activity"));
+        Assert.Equal(wins ? 1 : 0, Preferences.GetInt("Level3"));
+        AssertNoErrors(play);
+    }
+
     [Fact]
     public void AfterHours_SneakingBehindTheGuard_ReachesTheExit()
     {
-        using var play = new CampusPlay(activity: 2);
+        using var play = new CampusPlay(activity: AfterHours);
         Transform guard = play.Object("Guard").Transform;
         play.Host.RunFor(1.5f);
         play.SetRunning(true);
@@ -81,15 +112,15 @@ public sealed class MissionPlaythroughTests
         Assert.True(play.WalkUntil(new Vector3(-31.6f, 0f, 2f), () => play.Completed), play.Trail);
 
         Assert.False(play.Failed, play.Trail);
-        Assert.Equal(3, Preferences.GetInt("Activity"));
-        Assert.Equal(1, Preferences.GetInt("Level3"));
+        Assert.Equal(AfterHours + 1, Preferences.GetInt("Activity"));
+        Assert.Equal(1, Preferences.GetInt("Level" + (AfterHours + 1)));
         AssertNoErrors(play);
     }
 
     [Fact]
     public void AfterHours_RunningDownTheCorridorInHisView_FailsTheMission()
     {
-        using var play = new CampusPlay(activity: 2);
+        using var play = new CampusPlay(activity: AfterHours);
         play.Host.RunFor(1.5f);
         play.SetRunning(true);
         Assert.True(play.WalkTo(new Vector3(25f, 0f, 5f), new Vector3(25f, 0f, 2f)), play.Trail);
@@ -98,8 +129,8 @@ public sealed class MissionPlaythroughTests
 
         Assert.True(play.Object("Guard").GetComponent<AICharacterControl>()!.Alerted);
         Assert.False(play.Completed);
-        Assert.Equal(2, Preferences.GetInt("Activity"));
-        Assert.Equal(0, Preferences.GetInt("Level3"));
+        Assert.Equal(AfterHours, Preferences.GetInt("Activity"));
+        Assert.Equal(0, Preferences.GetInt("Level" + (AfterHours + 1)));
         AssertNoErrors(play);
     }
 }
