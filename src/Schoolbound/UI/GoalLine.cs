@@ -4,8 +4,9 @@ using Chalk.UI;
 namespace Schoolbound.UI;
 
 /// <summary>
-/// Keeps the mission's current goal on screen once the player has closed the help panel: missions give it the same
-/// sentence they type on the info panel, and the line shows while that panel is hidden.
+/// The mission's help and goal. <see cref="Say"/> types a help sentence in place of the last one (cutting off any
+/// still being typed, where the info panel alone would type it onto the end) and keeps it as the current goal, shown
+/// on a line of its own while the info panel is closed.
 /// </summary>
 public sealed class GoalLine : Behaviour
 {
@@ -13,9 +14,14 @@ public sealed class GoalLine : Behaviour
     public SceneObject? goalPanel;
     public Label? goalText;
 
-    public void Show(Strings goal) => goalText!.Text = goal.helpSentence;
-
-    public void Clear() => goalText!.Text = "";
+    public void Say(Strings sentence)
+    {
+        UIManager ui = UIManager.Instance!;
+        ui.StopRoutine(UIManager.TypingRoutine);
+        if (ui.infoText is not null) ui.infoText.Text = "";
+        ui.HelpSentence(sentence);
+        goalText!.Text = sentence.helpSentence;
+    }
 
     protected override void Update()
     {

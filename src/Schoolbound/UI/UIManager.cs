@@ -131,8 +131,11 @@ public sealed class UIManager : Behaviour, IUpdateOptimizer
     public void HelpSentence(Strings str)
     {
         infoPanel?.SetActive(true);
-        StartRoutine(nameof(TypeSentence), TypeSentence(str));
+        StartRoutine(TypingRoutine, TypeSentence(str));
     }
+
+    /// <summary>The name the typing of a help sentence runs under, so a new sentence can cut the last one off.</summary>
+    internal const string TypingRoutine = nameof(TypeSentence);
 
     /// <summary>Restarts time and clears the info text; the info panel stays shown.</summary>
     public void okTextRemove()

@@ -87,4 +87,23 @@ public sealed class InGameCanvasTests : IDisposable
         Assert.Equal("", UI.infoText!.Text);
         Assert.False(UI.infoPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void GoalLine_CutsOffTheSentenceBeingTyped_AndKeepsTheGoalShownOnceTheHelpIsClosed()
+    {
+        _host.RunFor(2.7f);
+        Assert.StartsWith("Walk", UI.infoText!.Text);
+        Strings next = new SceneObject("Next").AddComponent<Strings>();
+        next.helpSentence = "Find classroom 3.";
+
+        Find("GoalLine").GetComponent<GoalLine>()!.Say(next);
+        Assert.False(Find("Goal").ActiveSelf);
+        _host.RunFor(3f);
+        Assert.Equal("Find classroom 3.", UI.infoText.Text);
+
+        Click("InfoPanel/Ok");
+        _host.Step();
+        Assert.True(Find("Goal").ActiveSelf);
+        Assert.Equal("Find classroom 3.", Find("Goal/Text").GetComponent<Label>()!.Text);
+    }
 }
