@@ -113,7 +113,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Fastest spin allowed, in radians per second; the body's spin is held to it after every step.</summary>
+    /// <summary>Fastest spin allowed, in radians per second; the body's spin is held to it before and after every step.</summary>
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
@@ -277,6 +277,7 @@ public sealed class Rigidbody : Component
         }
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        if (!isKinematic && float.IsFinite(_maxAngularVelocity)) LimitSpin(b);
         if (constraints == FreezeAxes.None || stepTime <= 0f) return;
         _heldPosition = b.Position.ToNumerics();
         _heldRotation = b.Orientation.ToNumerics();

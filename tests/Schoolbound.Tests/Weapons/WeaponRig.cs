@@ -31,6 +31,11 @@ internal sealed class WeaponRig : IDisposable
     public Transform Pivot = null!;
     public Projectile Bullet = null!;
     public Shell Case = null!;
+    public HitEffect Decal = null!;
+    public Rigidbody Dropout = null!;
+    public WeaponsManager Manager = null!;
+    public readonly List<WeaponSlot> Slots = new();
+    public int MaxWeapons = 2;
     public Trigger Finger = null!;
 
     public static readonly AnimationClip FireClip = new("fire", 0.1f, []);
@@ -51,6 +56,8 @@ internal sealed class WeaponRig : IDisposable
             b.AddComponent<BoxCollider>(caseObject).Size = new Vector3(0.02f, 0.02f, 0.05f);
             b.AddComponent<Rigidbody>(caseObject).Mass = 0.02f;
             Bullet.shellObject = Case;
+            Decal = b.AddComponent<HitEffect>(b.CreateObject("Decal", prototypes.Transform));
+            Bullet.decalObject = Decal;
 
             Box(b, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
 
@@ -77,8 +84,14 @@ internal sealed class WeaponRig : IDisposable
             extra?.Invoke(b, this);
             if (manager)
             {
-                WeaponsManager weapons = b.AddComponent<WeaponsManager>(Player);
-                if (weapons.weapons.Count == 0) weapons.weapons = [new WeaponSlot { available = true, weapon = Gun }];
+                SceneObject dropout = b.CreateObject("Dropout", prototypes.Transform);
+                b.AddComponent<BoxCollider>(dropout).Size = new Vector3(0.1f, 0.2f, 0.6f);
+                Dropout = b.AddComponent<Rigidbody>(dropout);
+                if (Slots.Count == 0) Slots.Add(new WeaponSlot { available = true, weapon = Gun });
+                foreach (WeaponSlot slot in Slots) slot.dropout ??= Dropout;
+                Manager = b.AddComponent<WeaponsManager>(Player);
+                Manager.weapons = Slots;
+                Manager.maxWeapons = MaxWeapons;
             }
             Finger = b.AddComponent<Trigger>(b.CreateObject("Finger"));
             Finger.Weapon = manager ? null : Gun;
