@@ -24,6 +24,7 @@ public static class TextureAssets
         string name = path.StartsWith(Folder, StringComparison.OrdinalIgnoreCase) ? path[Folder.Length..] : path;
         if (Enum.TryParse(name, ignoreCase: true, out TexturePattern pattern) && pattern != TexturePattern.None && Enum.IsDefined(pattern))
             return ProceduralTextures.Get(pattern)!;
-        throw new FormatException($"There is no texture \"{path}\"; the textures are {string.Join(", ", Enum.GetNames<TexturePattern>().Skip(1).Select(n => Folder + n.ToLowerInvariant()))}.");
+        if (DecalTextures.Get(name) is { } atlas) return atlas;
+        throw new FormatException($"There is no texture \"{path}\"; the textures are {string.Join(", ", Enum.GetNames<TexturePattern>().Skip(1).Select(n => Folder + n.ToLowerInvariant()))}, {Folder}impacts.");
     }
 }

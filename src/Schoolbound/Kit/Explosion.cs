@@ -61,7 +61,6 @@ public sealed class Explosion : Behaviour, IExplosion
         if (exploded) return;
         exploded = true;
         Vector3 center = Transform.Position;
-        if (fragments is not null) SceneObject.Instantiate(fragments, center, Transform.Rotation);
         Physics.OverlapSphere(center, radius, m_Victims, hitMask, includeTriggers: false);
         for (int i = 0; i < m_Victims.Count; i++)
         {
@@ -74,6 +73,9 @@ public sealed class Explosion : Behaviour, IExplosion
             Strike(victim, f, owner);
         }
         m_Victims.Clear();
+        // The pieces appear after the blast has been dealt: cloned first, they stood round the centre and
+        // blocked its line of sight to everything else (their own throw comes from their Debris).
+        if (fragments is not null) SceneObject.Instantiate(fragments, center, Transform.Rotation);
         Audio.PlayClipAtPoint(Audio.GetRandomClip(explosionSounds), center, 0f);
         if (explosionFX is not null) PlayEffect(center);
         Respawner.StartRespawn(SceneObject, 0f);

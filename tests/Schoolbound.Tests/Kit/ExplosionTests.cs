@@ -115,6 +115,23 @@ public class ExplosionTests
     }
 
     [Fact]
+    public void Fragments_AppearAfterTheBlast_SoTheyNeitherShieldNorTakeIt()
+    {
+        using var range = new Range();
+        SceneObject pieces = new("Pieces");
+        pieces.Transform.Position = new Vector3(0f, -30f, 0f);
+        pieces.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);   // would stand between barrel and victim
+        Rigidbody shell = pieces.AddComponent<Rigidbody>();
+        shell.UseGravity = false;
+        range.Barrel.fragments = pieces;
+        range.Barrel.StartExplode();
+        Assert.Equal(50, range.Npc.currentHealth);
+        Rigidbody clone = Scenes.Find("Pieces(Clone)")!.GetComponent<Rigidbody>()!;
+        Assert.Equal(BarrelAt, clone.Transform.Position);
+        Assert.Equal(Vector3.Zero, clone.Velocity);
+    }
+
+    [Fact]
     public void BarrelKilledByABlast_ExplodesInTurn()
     {
         Explosion first = null!;
