@@ -135,6 +135,16 @@ internal sealed class CampusPlay : IDisposable
         return presses;
     }
 
+    /// <summary>Presses the on-screen Use button if it is offered; false when it is not.</summary>
+    public bool PressUse()
+    {
+        SceneObject use = Object("Use");
+        if (!use.ActiveInHierarchy) return false;
+        use.GetComponent<Button>()!.OnClick.Invoke();
+        Host.Step();
+        return true;
+    }
+
     /// <summary>Types <paramref name="answer"/> on the named on-screen keyboard, key by key, and presses Check.</summary>
     public void Answer(string keyboard, string answer)
     {

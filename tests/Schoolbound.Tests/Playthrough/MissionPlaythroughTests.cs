@@ -10,7 +10,7 @@ namespace Schoolbound.Tests.Playthrough;
 /// <summary>Each mission of the campus played from its start to its end panel with scripted input.</summary>
 public sealed class MissionPlaythroughTests
 {
-    private const int AfterHours = 3;
+    private const int AfterHours = 4;
 
     private static void AssertNoErrors(CampusPlay play) =>
         Assert.True(!play.Host.Log.Entries.Any(e => e.Level == LogLevel.Error), play.Trail);
@@ -88,6 +88,48 @@ public sealed class MissionPlaythroughTests
         Assert.Equal(!wins, play.Failed);
         Assert.Equal(wins ? 3 : 2, Preferences.GetInt("Activity"));
         Assert.Equal(wins ? 1 : 0, Preferences.GetInt("Level3"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
+    public void LostAndFound_SearchesRoomsWithUse_OnlyTheRightOneHasTheBag_ThenTheCartRidesToTheGate()
+    {
+        using var play = new CampusPlay(activity: 3);
+        play.Host.RunFor(1.5f);
+        Transform cart = play.Object("Cart").Transform;
+
+        Assert.True(play.WalkUntil(new Vector3(1f, 0f, -5f), () => play.Object("DialogueBox").ActiveSelf), play.Trail);
+        Assert.Equal(3, play.ReadConversation());
+        play.SetRunning(true);
+
+        Assert.True(play.WalkTo(new Vector3(0f, 0f, 2f), new Vector3(5f, 0f, 2f), new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, 13f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(6.2f, 0f, 13f), () => play.Object("Use").ActiveInHierarchy), play.Trail);
+        Assert.True(play.PressUse());
+        play.Host.RunFor(1.5f);
+        Assert.Equal(play.Help("Help3Empty"), play.HelpShown);
+        Assert.False(play.Object("Use").ActiveInHierarchy, "a used search spot keeps offering Use");
+
+        Assert.True(play.WalkTo(new Vector3(5f, 0f, 13f), new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, 2f), new Vector3(15f, 0f, 2f),
+            new Vector3(15f, 0f, 5f), new Vector3(15f, 0f, 13f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(16.2f, 0f, 13f), () => play.Object("Use").ActiveInHierarchy), play.Trail);
+        Assert.True(play.Object("LostBag").ActiveSelf);
+        Assert.True(play.PressUse());
+        play.Host.RunFor(0.5f);
+        Assert.False(play.Object("LostBag").ActiveSelf, "the right room's search did not find the bag\n" + play.Trail);
+        play.Shot("3-lost-and-found-bag");
+
+        Assert.True(play.WalkTo(new Vector3(15f, 0f, 13f), new Vector3(15f, 0f, 5f), new Vector3(15f, 0f, 2f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, -9f),
+            new Vector3(0f, 0f, -11.6f)), play.Trail);
+        play.Stop();
+        Assert.True(play.Host.RunUntil(() => cart.Position.Z < -20f, maxFrames: 60 * 8), play.Trail);
+        play.Shot("3-lost-and-found-cart");
+        Assert.True(play.Host.RunUntil(() => cart.Position.Z < -27.3f, maxFrames: 60 * 8), play.Trail);
+        Assert.True(play.Player.Position.Z < -25.5f, "the cart left the player behind\n" + play.Trail);
+
+        Assert.True(play.WalkTo(new Vector3(0f, 0f, -29.5f), new Vector3(0f, 0f, -31f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(3f, 0f, -32.2f), () => play.Completed, seconds: 8f), play.Trail);
+        Assert.Equal(4, Preferences.GetInt("Activity"));
+        Assert.Equal(1, Preferences.GetInt("Level4"));
         AssertNoErrors(play);
     }
 
