@@ -26,10 +26,17 @@ internal static class FrameBenchmark
         NavigationBenchScene.Register(host.Engine.Scenes.CodeScenes);
         CrowdBenchScene.Register(host.Engine.Scenes.CodeScenes);
         if (scene is null) host.BuildScene("BenchBuiltIn", BuildBuiltIn);
-        else if (!host.Engine.Scenes.LoadNow(scene))
+        else
         {
-            Console.Error.WriteLine($"Scene \"{scene}\" could not be loaded.");
-            return 2;
+            // The first load includes reading the files and compiling the code that builds them; the second is a
+            // scene change as a player meets it later in the run.
+            double? first = TimedLoad(host, scene), again = first is null ? null : TimedLoad(host, scene);
+            if (first is null || again is null)
+            {
+                Console.Error.WriteLine($"Scene \"{scene}\" could not be loaded.");
+                return 2;
+            }
+            Console.WriteLine($"scene_load_ms_first={first:0.0} scene_load_ms_again={again:0.0}");
         }
 
         if (args.Contains("--windowed")) return WindowedFrames.Run(host.Engine, frames, warmup);
@@ -70,6 +77,13 @@ internal static class FrameBenchmark
             b.AddComponent<TickedSpinner>(b.CreateObject("Ticked" + i, o.Transform));
         }
         for (int i = 0; i < 2000; i++) b.CreateObject("Static" + i);
+    }
+
+    /// <summary>Milliseconds to load <paramref name="scene"/> now, or null when it does not load.</summary>
+    private static double? TimedLoad(EngineHost host, string scene)
+    {
+        long start = Stopwatch.GetTimestamp();
+        return host.Engine.Scenes.LoadNow(scene) ? Stopwatch.GetElapsedTime(start).TotalMilliseconds : null;
     }
 
     private static string? Option(string[] args, string name)
