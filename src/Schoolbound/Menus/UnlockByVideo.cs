@@ -1,12 +1,15 @@
+using Chalk;
 using Chalk.Events;
 using Chalk.SceneModel;
 using Schoolbound.Ads;
+using Schoolbound.Core;
 
 namespace Schoolbound.Menus;
 
 /// <summary>
-/// The unlock-by-video button's logic: <see cref="Watch"/> asks the ads controller for a rewarded video and fires
-/// <see cref="OnPaid"/> once one has paid out (bound to the selector's unlock). With no video loaded anywhere it shows
+/// The unlock-by-video button's logic: <see cref="Watch"/> asks the ads controller for a rewarded video; once one has
+/// paid out, the next mission is unlocked as a mission advance does ("Activity" + 1, and "Level" + that) and
+/// <see cref="OnPaid"/> fires (bound to the selector's unlock). With no video loaded anywhere it shows
 /// <see cref="noVideoPanel"/> instead.
 /// </summary>
 public sealed class UnlockByVideo : Behaviour
@@ -34,6 +37,9 @@ public sealed class UnlockByVideo : Behaviour
     {
         if (!_waiting) return;
         _waiting = false;
+        int next = Preferences.GetInt(SaveKeys.Activity) + 1;
+        Preferences.SetInt(SaveKeys.Activity, next);
+        Preferences.SetInt(SaveKeys.Level(next), 1);
         OnPaid.Invoke();
     }
 }

@@ -43,7 +43,7 @@ public sealed class AdvertPlaythroughTests
         // The first network pays at the video's end, the second when the watched video is closed.
         play.Host.RunFor(VideoSeconds);
         play.Click(play.Card!.SceneObject.Transform.Find("Card/Close")!.SceneObject);
-        Assert.True(play.RunUntil(() => failedScene.IsDestroyed, 5f), "the mission did not reload\n" + play.Trail);
+        Assert.True(play.RunUntil(() => failedScene.IsDestroyed, 600f), "the mission did not reload\n" + play.Trail);
         Assert.Null(play.Card);
         Assert.Equal(1, Preferences.GetInt(SaveKeys.Pos));
         play.Host.RunFor(0.5f);

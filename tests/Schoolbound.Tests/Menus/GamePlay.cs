@@ -89,8 +89,11 @@ internal sealed class GamePlay : IDisposable
 
     public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds * 60f));
 
-    /// <summary>Waits until the scene named <paramref name="scene"/> has replaced the current one.</summary>
-    public bool ReachScene(string scene, float seconds = 10f) => RunUntil(() => Scene == scene, seconds);
+    /// <summary>
+    /// Waits until the scene named <paramref name="scene"/> has replaced the current one. A scene loaded in the
+    /// background is read on a worker thread, so the frame budget is generous: frames stop as soon as it is there.
+    /// </summary>
+    public bool ReachScene(string scene, float seconds = 600f) => RunUntil(() => Scene == scene, seconds);
 
     /// <summary>Reopens the mission scene on the mission named <paramref name="title"/>; its index among the campus's missions.</summary>
     public int OpenMission(string title)
