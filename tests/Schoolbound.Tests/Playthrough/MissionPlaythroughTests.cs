@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk;
+using Chalk.Cameras;
 using Chalk.Diagnostics;
 using Chalk.SceneModel;
 using Schoolbound.Characters;
@@ -130,6 +131,36 @@ public sealed class MissionPlaythroughTests
         Assert.True(play.WalkUntil(new Vector3(3f, 0f, -32.2f), () => play.Completed, seconds: 8f), play.Trail);
         Assert.Equal(4, Preferences.GetInt("Activity"));
         Assert.Equal(1, Preferences.GetInt("Level4"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
+    public void SportsDay_FollowTheCoachRoundTheTrack_SpectatorsTurn_FinishLineShot()
+    {
+        using var play = new CampusPlay(activity: 5);
+        CameraBrain brain = play.Camera.SceneObject.GetComponent<CameraBrain>()!;
+        Transform coach = play.Object("Coach Hart").Transform;
+        Transform fan = play.Object("Noor").Transform;
+        play.Host.RunFor(2.5f);
+        Assert.Equal("TrackCam", brain.ActiveVirtualCamera?.Name);
+        play.Shot("5-sports-day-track");
+        play.Host.RunFor(6f);
+        Assert.Equal("PlayerCam", brain.ActiveVirtualCamera?.Name);
+        Assert.True(coach.SceneObject.ActiveInHierarchy);
+
+        play.SetRunning(true);
+        Assert.True(play.WalkTo(new Vector3(48.5f, 0f, 20.8f)), play.Trail);
+        Assert.True(coach.Position.X > 40f, "the coach did not set off round the track\n" + play.Trail);
+        Assert.True(play.WalkTo(new Vector3(49.5f, 0f, 37.5f), new Vector3(15.5f, 0f, 38.8f), new Vector3(14.5f, 0f, 22f)), play.Trail);
+        Quaternion before = fan.Rotation;
+        Assert.True(play.WalkUntil(new Vector3(32f, 0f, 20.8f), () => brain.ActiveVirtualCamera?.Name == "FinishCam"), play.Trail);
+        Assert.True(MathX.Angle(before, fan.Rotation) > 5f, "the spectators did not turn to watch\n" + play.Trail);
+        play.Host.RunFor(1.5f);
+        play.Shot("5-sports-day-finish");
+
+        Assert.True(play.Host.RunUntil(() => play.Completed, maxFrames: 60 * 8), play.Trail);
+        Assert.Equal(6, Preferences.GetInt("Activity"));
+        Assert.Equal(1, Preferences.GetInt("Level6"));
         AssertNoErrors(play);
     }
 
