@@ -20,6 +20,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
     private bool _cursorLocked;
     private bool _cursorVisible = true;
+    private bool _firstFeed = true;
 
     /// <summary>After a test script, before the keyboard bindings that read these keys.</summary>
     public int Order => 10;
@@ -36,6 +37,12 @@ public sealed class RaylibInput : IInputSource, IDisposable
             if (EngineKeys.TryGetValue(k, out Key key)) state.TapKey(key);
         }
         state.PointerPosition = GetMousePosition();
+        if (_firstFeed)
+        {
+            // The window's first pointer position is where it is, not a move from the corner.
+            _firstFeed = false;
+            state.DiscardPointerMove();
+        }
         _presses?.Poll();
         bool ours = IsWindowFocused() && IsCursorOnScreen();
         foreach ((PointerButton button, MouseButton device) in Buttons)
@@ -63,6 +70,9 @@ public sealed class RaylibInput : IInputSource, IDisposable
             if (_cursorLocked) DisableCursor();
             else EnableCursor();
             _cursorVisible = !_cursorLocked;
+            // Locking and freeing the cursor move it to the window's centre: not a move of the player's.
+            state.PointerPosition = GetMousePosition();
+            state.DiscardPointerMove();
         }
         bool visible = state.CursorVisible && !_cursorLocked;
         if (visible == _cursorVisible || _cursorLocked) return;

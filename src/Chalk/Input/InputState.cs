@@ -61,6 +61,13 @@ public sealed class InputState
     public string TypedText { get; set; } = "";
 
     private Vector2 _previousPointerPosition;
+    private bool _discardPointerMove;
+
+    /// <summary>
+    /// The pointer jumped without the player moving it (the window placed it, locking the cursor centred it): this
+    /// frame reports no movement, so nothing looks or drags by the jump. A source calls it while it feeds.
+    /// </summary>
+    public void DiscardPointerMove() => _discardPointerMove = true;
 
     public void AddSource(IInputSource source)
     {
@@ -90,7 +97,8 @@ public sealed class InputState
         ScrollDelta = 0f;
         TypedText = "";
         for (int i = 0; i < _sources.Count; i++) _sources[i].Feed(this);
-        PointerDelta = PointerPosition - _previousPointerPosition;
+        PointerDelta = _discardPointerMove ? Vector2.Zero : PointerPosition - _previousPointerPosition;
+        _discardPointerMove = false;
         _previousPointerPosition = PointerPosition;
         AddAxisDelta(MouseX, PointerDelta.X * MouseAxisScale);
         AddAxisDelta(MouseY, -PointerDelta.Y * MouseAxisScale);

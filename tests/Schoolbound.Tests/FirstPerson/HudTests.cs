@@ -1,0 +1,137 @@
+using System.Numerics;
+using Chalk;
+using Chalk.SceneModel;
+using Chalk.UI;
+using Korvex;
+using Schoolbound.Weapons;
+
+namespace Schoolbound.Tests.FirstPerson;
+
+public sealed class HudTests
+{
+    private const float PainAlpha = 0.8f;
+
+    [Fact]
+    public void UpdateBar_HalfHealth_HalvesTheBarAndShowsTheNumber()
+    {
+        using var play = new SandboxPlay();
+        RectTransform fill = play.Find<RectTransform>("HudCamera/HudCanvas/Sway/Health/Bar/Fill");
+        float full = fill.SizeDelta.X;
+        HealthBar.UpdateBar(50, 100);
+        Assert.Equal(full / 2f, fill.SizeDelta.X, 0.01f);
+        Assert.Equal("50", play.Find<Label>("HudCamera/HudCanvas/Sway/Health/Value").Text);
+    }
+
+    [Fact]
+    public void PainScreen_HoldsThenFadesWithThePointer_ASecondHurtRestartsTheHold()
+    {
+        using var play = new SandboxPlay();
+        Image screen = play.Find<Image>("HudCamera/HudCanvas/PainScreen");
+        Image pointer = play.Find<Image>("HudCamera/HudCanvas/PainPointer");
+        Assert.Equal(0f, screen.Color.A);
+        HudElements.ShowPainScreen();
+        play.Host.RunFor(1f);
+        Assert.Equal(PainAlpha, screen.Color.A, 0.01f);
+        Assert.Equal(0f, pointer.Color.A);
+
+        HudElements.ShowPainScreen();
+        play.Host.RunFor(1.5f);
+        Assert.Equal(PainAlpha, screen.Color.A, 0.01f);
+
+        // 0.25 s left of the new hold, then half a second of fading at one unit of alpha per second.
+        play.Host.RunFor(0.75f);
+        Assert.Equal(PainAlpha - 0.5f, screen.Color.A, 0.05f);
+        Assert.Equal(screen.Color.A, pointer.Color.A, 0.01f);
+        play.Host.RunFor(0.5f);
+        Assert.True(screen.Color.A <= 0f);
+    }
+
+    [Fact]
+    public void HitMarker_FlashesAndFades()
+    {
+        using var play = new SandboxPlay();
+        Image marker = play.Find<Image>(SandboxPlay.Crosshair + "HitMarker");
+        HudElements.ShowDamegeIndicator();
+        play.Host.Step();
+        Assert.True(marker.Color.A > 0.9f);
+        play.Host.RunFor(1.1f);
+        Assert.True(marker.Color.A <= 0f);
+    }
+
+    [Fact]
+    public void PointSprite_HandAloneAt64_ThenBackToTheTwoPixelPoint()
+    {
+        using var play = new SandboxPlay();
+        Crosshair.SetActive(ECrosshairView.All);
+        Crosshair.SetPointSprite(ECrosshairMode.Hand);
+        RectTransform point = play.Find<RectTransform>(SandboxPlay.Crosshair + "Point");
+        Assert.Equal(new Vector2(64f, 64f), point.SizeDelta);
+        Assert.Same(play.Hud.crosshair.handIcon, point.GetComponent<Image>()!.Sprite);
+        Assert.True(point.SceneObject.ActiveSelf);
+        foreach (string arm in new[] { "Up", "Down", "Left", "Right" }) Assert.False(play.Find(SandboxPlay.Crosshair + arm).ActiveSelf);
+
+        Crosshair.SetPointSprite(ECrosshairMode.Point);
+        Assert.Equal(new Vector2(2f, 2f), point.SizeDelta);
+        Assert.Same(play.Hud.crosshair.pointIcon, point.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void Spread_MovesTheArmsHalfWayOut()
+    {
+        using var play = new SandboxPlay();
+        Crosshair.UpdatePosition(40f);
+        Assert.Equal(new Vector2(0f, 20f), play.Find<RectTransform>(SandboxPlay.Crosshair + "Up").AnchoredPosition);
+        Assert.Equal(new Vector2(-20f, 0f), play.Find<RectTransform>(SandboxPlay.Crosshair + "Left").AnchoredPosition);
+    }
+
+    [Fact]
+    public void DamageIndicationOff_TurnsTheDamagerColourBackToNormal()
+    {
+        using var play = new SandboxPlay();
+        Crosshair.SetColor(ECrosshairColor.Damager);
+        Image point = play.Find<Image>(SandboxPlay.Crosshair + "Point");
+        Assert.Equal(play.Hud.crosshair.damagerColor, point.Color);
+        GameSettings.DamageIndication = EDamageIndication.OFF;
+        Assert.Equal(ECrosshairColor.Normal, Crosshair.currentColorType);
+        Assert.Equal(play.Hud.crosshair.normalColor, point.Color);
+    }
+
+    [Fact]
+    public void PlayerDie_KeepsThePainScreenUp_AndHidesTheRest()
+    {
+        using var play = new SandboxPlay();
+        HudElements.ShowPainScreen();
+        play.Host.Step();
+        play.Player.Kill();
+        play.Host.RunFor(4f);
+        Assert.Equal(PainAlpha, play.Find<Image>("HudCamera/HudCanvas/PainScreen").Color.A, 0.01f);
+        Assert.False(play.Find("HudCamera/HudCanvas/Sway/Health/Bar/Fill").ActiveSelf);
+        Assert.False(play.Find(SandboxPlay.Crosshair + "Point").ActiveSelf);
+        Assert.True(play.Menu.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowHud_HidesAndShowsTheHudCamera_UnlessPaused()
+    {
+        using var play = new SandboxPlay();
+        SceneObject hudCamera = play.Find("HudCamera");
+        GameSettings.ShowHud = false;
+        Assert.False(hudCamera.ActiveSelf);
+        Assert.False(HudElements.isActive);
+        GameSettings.ShowHud = true;
+        Assert.True(hudCamera.ActiveSelf);
+    }
+
+    [Fact]
+    public void SameVolumeAgain_LeavesTheMixerAlone()
+    {
+        using var play = new SandboxPlay();
+        GameSettings.MasterMixer!.SetFloat("MusicVolume", -12f);
+        GameSettings.MusicVolume = GameSettings.MusicVolume;
+        Assert.True(GameSettings.MasterMixer.GetFloat("MusicVolume", out float db));
+        Assert.Equal(-12f, db);
+        GameSettings.MusicVolume = -20f;
+        Assert.True(GameSettings.MasterMixer.GetFloat("MusicVolume", out db));
+        Assert.Equal(-20f, db);
+    }
+}
