@@ -37,7 +37,7 @@ public sealed class ActionAxis
 
     private void Push(EAxisState down, EAxisState press, long frame)
     {
-        if (pressedFrame == frame - 1) touchDown = true;
+        if (Previous(pressedFrame, frame)) touchDown = true;
         if (!touchDown)
         {
             axisState = down;
@@ -45,6 +45,9 @@ public sealed class ActionAxis
         }
         else axisState = press;
     }
+
+    // -1 means never, also on frame 0.
+    private static bool Previous(long marked, long frame) => marked >= 0 && marked == frame - 1;
 
     private void Rest(bool positiveAllowed, bool negativeAllowed, long frame)
     {
@@ -58,7 +61,7 @@ public sealed class ActionAxis
             axisState = EAxisState.NegativeUp;
             releasedFrame = frame;
         }
-        else if (releasedFrame == frame - 1)
+        else if (Previous(releasedFrame, frame))
         {
             touchDown = false;
             axisState = EAxisState.NONE;
