@@ -165,6 +165,47 @@ public sealed class MissionPlaythroughTests
     }
 
     [Fact]
+    public void LockedStore_KeypadCodeOpensTheDoor_ASwitchOpensTheCupboard()
+    {
+        using var play = new CampusPlay(activity: 6);
+        play.Host.RunFor(1.5f);
+        Transform storeDoor = play.Object("StoreDoor").Transform.Find("Leaf")!;
+        Transform cupboardDoor = play.Object("BallCupboard").Transform.Find("Leaf")!;
+
+        Assert.True(play.WalkTo(new Vector3(45f, 0f, -10f), new Vector3(45f, 0f, -6f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(45f, 0f, -0.6f), () => play.Object("DialogueBox").ActiveSelf), play.Trail);
+        Assert.Equal(3, play.ReadConversation());
+
+        Assert.True(play.WalkUntil(new Vector3(53.8f, 0f, 10f), () => play.Object("Use").ActiveInHierarchy), play.Trail);
+        Assert.True(play.PressUse());
+        play.Answer("StoreKeypad", "1234");
+        play.Host.RunFor(1.5f);
+        Assert.Equal(play.Help("Help6Wrong"), play.HelpShown);
+        Assert.True(MathX.Angle(Quaternion.Identity, storeDoor.LocalRotation) < 1f, "a wrong code opened the door");
+
+        Assert.True(play.Host.RunUntil(() => play.Object("Use").ActiveInHierarchy, maxFrames: 30), "the keypad was not offered again\n" + play.Trail);
+        Assert.True(play.PressUse());
+        play.Shot("6-locked-store-keypad");
+        play.Answer("StoreKeypad", "1905");
+        play.Host.RunFor(2f);
+        Assert.True(MathX.Angle(Quaternion.Identity, storeDoor.LocalRotation) > 90f, "the right code did not open the door\n" + play.Trail);
+
+        Assert.True(play.WalkTo(new Vector3(52.5f, 0f, 10f), new Vector3(52.5f, 0f, 12.5f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(50.2f, 0f, 13f), () => play.Object("Use").ActiveInHierarchy), play.Trail);
+        Assert.True(play.PressUse());
+        play.Host.RunFor(2f);
+        Assert.True(MathX.Angle(Quaternion.Identity, cupboardDoor.LocalRotation) > 90f, "the switch did not open the cupboard\n" + play.Trail);
+
+        Assert.True(play.WalkUntil(new Vector3(53.7f, 0f, 14.6f), () => play.Object("Use").ActiveInHierarchy), play.Trail);
+        play.Shot("6-locked-store-cupboard");
+        Assert.True(play.PressUse());
+        Assert.True(play.Host.RunUntil(() => play.Completed, maxFrames: 60 * 4), play.Trail);
+        Assert.Equal(7, Preferences.GetInt("Activity"));
+        Assert.Equal(1, Preferences.GetInt("Level7"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
     public void AfterHours_SneakingBehindTheGuard_ReachesTheExit()
     {
         using var play = new CampusPlay(activity: AfterHours);
