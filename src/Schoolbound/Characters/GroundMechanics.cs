@@ -49,8 +49,12 @@ public sealed class GroundMechanics : Behaviour
     private float m_LastCheckHeight;
     private float m_CapsuleBottom;
     private const float ProbeClearance = 0.05f;
+    private Vector3 m_WallNormal;
 
-    /// <summary>Result of the last forward obstacle probe (true = the way ahead is free).</summary>
+    /// <summary>Sideways share of the way ahead, along a wall the forward probe meets, below which the wall counts as head-on.</summary>
+    private const float MinSlideShare = 0.15f;
+
+    /// <summary>Result of the last forward obstacle probe (true = the way ahead is free, or a wall met at a slant that the body slides along).</summary>
     public bool CanMoveForward { get; private set; }
 
     /// <summary>Hit point of the front ground probe, or the character's position when it missed.</summary>
@@ -174,8 +178,18 @@ public sealed class GroundMechanics : Behaviour
 
     private bool CanMove(Vector3 moveDir)
     {
+        m_WallNormal = Vector3.Zero;
         Vector3 origin = m_Transform.Position + new Vector3(0f, ForwarCastHeight, 0f);
-        return !Physics.Raycast(origin, moveDir, ForwarCastDistance, ForwardMask);
+        if (!Physics.Raycast(origin, moveDir, out PhysicsHit hit, ForwarCastDistance, ForwardMask)) return true;
+        // A wall met at a slant is slid along, so a doorway needs no exact aim; one met nearly head-on (or
+        // something that is no wall) stops the walk.
+        var across = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+        if (across.Length() < 0.5f) return false;
+        Vector3 normal = Vector3.Normalize(across);
+        Vector3 along = moveDir - normal * Vector3.Dot(moveDir, normal);
+        if (new Vector2(along.X, along.Z).Length() < MinSlideShare) return false;
+        m_WallNormal = normal;
+        return true;
     }
 
     private void ApplyExtraTurnRotation()
@@ -200,6 +214,8 @@ public sealed class GroundMechanics : Behaviour
     {
         float dt = Time.DeltaTime;
         if (!m_IsGrounded || dt <= 0f) return;
-        m_Rigidbody.Velocity = m_Walk.RootMotionVelocity(m_MoveSpeedMultiplier, dt);
+        Vector3 v = m_Walk.RootMotionVelocity(m_MoveSpeedMultiplier, dt);
+        float into = Vector3.Dot(v, m_WallNormal);
+        m_Rigidbody.Velocity = into < 0f ? v - m_WallNormal * into : v;
     }
 }
