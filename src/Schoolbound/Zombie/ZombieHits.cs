@@ -31,17 +31,30 @@ public static class ZombieHits
         else if (!damage[1]) damage[1] = true;
         else if (!damage[2])
         {
-            animator?.Play("death");
-            damage[2] = true;
-            CapsuleCollider? capsule = struck.GetComponent<CapsuleCollider>();
-            if (capsule is not null) capsule.Enabled = false;
-            PlaySoundObject("ZombieSound 3");
+            Die(zombie, animator);
             return;
         }
         else return;
 
         animator?.Play(r == 1 ? "hit_effect" : "hit_effect2");
         PlaySoundObject(r == 1 ? "ZombieSound 1" : "ZombieSound 2");
+    }
+
+    /// <summary>Kills a zombie outright (a blast), as a fatal hit would; a dead one stays as it is.</summary>
+    public static void Kill(EnemyHealthDamage zombie)
+    {
+        if (zombie.Damage[2]) return;
+        zombie.Damage[0] = zombie.Damage[1] = true;
+        Die(zombie, zombie.GetComponent<Animator>());
+    }
+
+    private static void Die(EnemyHealthDamage zombie, Animator? animator)
+    {
+        animator?.Play("death");
+        zombie.Damage[2] = true;
+        CapsuleCollider? capsule = zombie.GetComponent<CapsuleCollider>();
+        if (capsule is not null) capsule.Enabled = false;
+        PlaySoundObject("ZombieSound 3");
     }
 
     /// <summary>Plays the named scene object's sound from its start, cutting off a cry still sounding.</summary>
