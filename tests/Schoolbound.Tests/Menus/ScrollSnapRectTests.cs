@@ -1,0 +1,130 @@
+using System.Numerics;
+using Chalk;
+using Chalk.SceneModel;
+using Chalk.UI;
+using Schoolbound.Ads;
+using Schoolbound.Core;
+using Schoolbound.Menus;
+
+namespace Schoolbound.Tests.Menus;
+
+/// <summary>The paged selector of the real level selection (pages 1920 units wide), and a one-page selector built in code.</summary>
+public sealed class ScrollSnapRectTests
+{
+    private static readonly Vector2 PageCentre = new(960f, 510f);
+    private const string Pages = "SelectionCanvas/PagesView/";
+
+    private static GamePlay Selection(int activity) =>
+        new("LevelSelection", AdAvailability.None, () => Preferences.SetInt(SaveKeys.Activity, activity));
+
+    private static RectTransform Container(GamePlay play) => play.Object(Pages + "Selector/Container").GetComponent<RectTransform>()!;
+
+    [Theory]
+    [InlineData(150f, 0.2f, 1)]
+    [InlineData(150f, 0.5f, 0)]
+    [InlineData(100f, 0.2f, 0)]
+    [InlineData(1920f, 0.2f, 1)]
+    [InlineData(2100f, 0.2f, 1)]
+    [InlineData(960f, 1f, 0)]
+    [InlineData(-150f, 0.2f, 0)]
+    public void ADrag_TurnsOnePageWhenShortAndQuick_OtherwiseSnapsToTheNearest(float leftwards, float seconds, int page)
+    {
+        using GamePlay play = Selection(activity: 7);
+        Vector2 start = Container(play).AnchoredPosition;
+
+        play.Drag(PageCentre, PageCentre - new Vector2(leftwards, 0f), seconds);
+        play.Host.RunFor(1f);
+
+        Assert.Equal(page, play.Find<ScrollSnapRect>().CurrentPage);
+        Assert.Equal(start.X - 1920f * page, Container(play).AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
+    public void PagesUpToActivity_AreSelectable_AndSelectFollowsThePageAnArrowReaches()
+    {
+        using GamePlay play = Selection(activity: 2);
+        bool Unlocked(int page) => play.Object(Pages + $"Selector/Container/Page{page + 1}").GetComponent<Button>()!.Interactable;
+        Assert.Equal(new[] { true, true, true, false, false }, Enumerable.Range(0, 5).Select(Unlocked));
+        Assert.False(play.Object(Pages + "Previous").ActiveSelf);
+
+        play.Click(Pages + "Next");
+        play.Click(Pages + "Next");
+        play.Host.RunFor(1f);
+        Assert.True(play.Interactable(Pages + "Select"));
+
+        // A slow drag reaches page 3 without the refresh: select and arrows still show page 2.
+        play.Drag(PageCentre, PageCentre - new Vector2(1200f, 0f), 1f);
+        play.Host.RunFor(1f);
+        Assert.Equal(3, play.Find<ScrollSnapRect>().CurrentPage);
+        Assert.True(play.Interactable(Pages + "Select"));
+
+        play.Click(Pages + "Next");
+        play.Click(Pages + "Previous");
+        Assert.False(play.Interactable(Pages + "Select"));
+    }
+
+    [Fact]
+    public void AnActivityPastTheLastPage_UnlocksEveryPage_AndNextOnTheLastPageStaysThere()
+    {
+        using GamePlay play = Selection(activity: 40);
+        var selector = play.Find<ScrollSnapRect>();
+        Assert.All(selector.Levels, page => Assert.True(page.GetComponent<Button>()!.Interactable));
+
+        for (int i = 0; i < selector.Levels.Length + 2; i++) selector.NextScreen();
+        play.Host.RunFor(1f);
+        Assert.Equal(selector.Levels.Length - 1, selector.CurrentPage);
+        Assert.True(play.Object(Pages + "Previous").ActiveSelf);
+        Assert.False(play.Object(Pages + "Next").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, "0%", 0f)]
+    [InlineData(0.45f, "50%", 0.5f)]
+    [InlineData(0.9f, "100%", 1f)]
+    public void TheLoadingBar_ShowsProgressAgainstNinetyPercent(float progress, string text, float bar)
+    {
+        using GamePlay play = Selection(activity: 0);
+        play.Find<ScrollSnapRect>().ShowProgress(progress);
+        Assert.Equal(text, play.Object("SelectionCanvas/Loading/Percent").GetComponent<Label>()!.Text);
+        Assert.Equal(bar, play.Object("SelectionCanvas/Loading/Bar").GetComponent<Slider>()!.Value, 0.0001f);
+    }
+
+    [Fact]
+    public void OnePage_ShowsThePreviousArrowOnly_AndWarnsWhenTheIconsDoNotMatch()
+    {
+        using var host = new EngineHost();
+        ScrollSnapRect selector = null!;
+        SceneObject previous = null!, next = null!;
+        host.BuildScene("OnePage", b =>
+        {
+            SceneObject canvas = b.CreateObject("Canvas");
+            b.AddComponent<Canvas>(canvas);
+            SceneObject view = b.CreateObject("Selector", canvas.Transform);
+            b.AddComponent<RectTransform>(view).FillParent();
+            SceneObject container = b.CreateObject("Container", view.Transform);
+            var content = b.AddComponent<RectTransform>(container);
+            SceneObject page = b.CreateObject("Page", container.Transform);
+            b.AddComponent<RectTransform>(page);
+            b.AddComponent<Button>(page).Interactable = false;
+            var scroll = b.AddComponent<ScrollView>(view);
+            scroll.Content = content;
+            scroll.Vertical = false;
+            previous = b.CreateObject("Previous", canvas.Transform);
+            next = b.CreateObject("Next", canvas.Transform);
+            SceneObject icons = b.CreateObject("Icons", canvas.Transform);
+            b.CreateObject("Icon1", icons.Transform);
+            b.CreateObject("Icon2", icons.Transform);
+            selector = b.AddComponent<ScrollSnapRect>(view);
+            (selector.prevButton, selector.nextButton, selector.Levels) = (previous, next, new[] { page });
+            (selector.selectedPage, selector.unselectedPage, selector.pageSelectionIcons) = (new Sprite("on.png", 8, 8), new Sprite("off.png", 4, 4), icons.Transform);
+        });
+        host.Step();
+
+        Assert.True(previous.ActiveSelf);
+        Assert.False(next.ActiveSelf);
+        Assert.Contains(host.Log.Entries, e => e.Text == "Different count of pages and selection icons - will not show page selection");
+        selector.NextScreen();
+        host.Step(30);
+        Assert.Equal(0, selector.CurrentPage);
+    }
+}
