@@ -75,12 +75,13 @@ public sealed class HouseAdCard : Behaviour
         Text("Body", card.Transform, new(120f, 240f), new(1000f, 180f), creative.Body, 44f, TextAlignment.UpperCenter, FontStyle.Normal);
         _status = Text("Status", card.Transform, new(120f, 640f), new(700f, 60f), "", 38f, TextAlignment.MiddleLeft, FontStyle.Normal);
 
+        SceneObject stage = Panel("Stage", card.Transform, Vector2.Zero, Vector2.Zero, new(220f, 430f), new(800f, 150f), new Color(0f, 0f, 0f, 0.25f));
+        stage.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        stage.GetComponent<Image>()!.CornerRadius = 30f;
+        _picture = Panel("Picture", stage.Transform, new(0f, 0.5f), new(0f, 0.5f), new(60f, 0f), new(110f, 110f), new Color(1f, 0.82f, 0.25f)).GetComponent<RectTransform>();
+        _picture!.GetComponent<Image>()!.CornerRadius = 24f;
         if (rewarded)
         {
-            SceneObject stage = Panel("Stage", card.Transform, Vector2.Zero, Vector2.Zero, new(220f, 430f), new(800f, 150f), new Color(0f, 0f, 0f, 0.25f));
-            stage.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
-            _picture = Panel("Picture", stage.Transform, new(0f, 0.5f), new(0f, 0.5f), new(60f, 0f), new(110f, 110f), new Color(1f, 0.82f, 0.25f)).GetComponent<RectTransform>();
-            _picture!.GetComponent<Image>()!.CornerRadius = 24f;
             SceneObject bar = Panel("Progress", card.Transform, Vector2.Zero, Vector2.Zero, new(120f, 600f), new(1000f, 24f), new Color(0f, 0f, 0f, 0.35f));
             bar.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
             _progress = Panel("Fill", bar.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(1f, 0.82f, 0.25f)).GetComponent<Image>();
@@ -107,6 +108,8 @@ public sealed class HouseAdCard : Behaviour
 
     private void Refresh()
     {
+        _picture!.AnchoredPosition = new Vector2(60f + MathX.PingPong(_elapsed * 420f, 570f), 0f);
+        _picture.SceneObject.GetComponent<Image>()!.Color = Color.Lerp(new Color(1f, 0.82f, 0.25f), new Color(0.55f, 0.9f, 0.45f), MathX.PingPong(_elapsed, 1f));
         if (_presentation.Format == AdFormat.Rewarded) RefreshVideo();
         else
         {
@@ -120,8 +123,6 @@ public sealed class HouseAdCard : Behaviour
     {
         float t = MathX.Clamp01(_elapsed / _videoLength);
         _progress!.FillAmount = t;
-        _picture!.AnchoredPosition = new Vector2(60f + MathX.PingPong(_elapsed * 420f, 570f), 0f);
-        _picture.SceneObject.GetComponent<Image>()!.Color = Color.Lerp(new Color(1f, 0.82f, 0.25f), new Color(0.55f, 0.9f, 0.45f), MathX.PingPong(_elapsed, 1f));
         if (t < 1f)
         {
             ShowCount((int)MathF.Ceiling(_videoLength - _elapsed), "Reward in ");

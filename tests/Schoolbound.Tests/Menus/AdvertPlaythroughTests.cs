@@ -53,6 +53,13 @@ public sealed class AdvertPlaythroughTests
         Assert.Equal(watchedVideo, Preferences.GetInt(SaveKeys.PlayerWatchedVideo));
         // The reloaded scene's own controller has removed itself.
         Assert.Single(play.Host.Engine.Scenes.FindObjectsOfType<MonetisationScript>());
+
+        // Failing again starts the continue logic afresh: it logs the flag it finds and clears it.
+        int logged = play.Host.Log.Entries.Count;
+        mission.ActivityFailed();
+        play.Host.Step(2);
+        Assert.Contains(play.Host.Log.Entries.Skip(logged), e => e.Text == "1");
+        Assert.Equal(0, Preferences.GetInt(SaveKeys.Pos));
         Assert.Empty(play.Errors);
     }
 
