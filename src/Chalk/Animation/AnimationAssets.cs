@@ -29,16 +29,13 @@ public sealed class AnimationAssets : EngineSystem
     }
 
     /// <summary>
-    /// Lets scene files name controllers and clips as assets: <c>{"asset": "animation/humanoid"}</c> for an
-    /// <see cref="AnimatorController"/>, <c>{"asset": "animation/humanoid/walk"}</c> for an <see cref="AnimationClip"/>
-    /// (the "animation/" folder and the file extension may be left out).
+    /// A controller named as an asset in a scene file: <c>{"asset": "animation/humanoid"}</c> (the "animation/"
+    /// folder and the file extension may be left out).
     /// </summary>
-    public static void RegisterLoaders(Engine engine)
-    {
-        AnimationAssets assets = engine.GetSystem<AnimationAssets>();
-        engine.Assets.RegisterLoader(path => assets.LoadController(AssetName(path, ControllerExtension)));
-        engine.Assets.RegisterLoader(path => assets.LoadClip(AssetName(path, ClipSetExtension)));
-    }
+    public AnimatorController LoadControllerAsset(string path) => LoadController(AssetName(path, ControllerExtension));
+
+    /// <summary>A clip named as an asset: <c>{"asset": "animation/humanoid/walk"}</c> is clip "walk" of clip set "humanoid".</summary>
+    public AnimationClip LoadClipAsset(string path) => LoadClip(AssetName(path, ClipSetExtension));
 
     private static string AssetName(string path, string extension)
     {

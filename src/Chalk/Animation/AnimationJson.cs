@@ -1,30 +1,15 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Chalk.Platform;
 
 namespace Chalk.Animation;
 
-/// <summary>Reading options for clip-set and controller files: comments, trailing commas, any-case names and enums.</summary>
+/// <summary>Reads clip-set and controller files through the content reader; problems are the animation assets' <see cref="InvalidDataException"/>.</summary>
 internal static class AnimationJson
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static T Read<T>(string json, string source)
     {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new InvalidDataException($"{source}: the file is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{source}: {e.Message}");
-        }
+        try { return ContentJson.Parse<T>(json, source); }
+        catch (ContentException e) { throw new InvalidDataException(e.Message, e); }
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Chalk.Platform;
 
 namespace Chalk.Audio;
@@ -11,28 +10,27 @@ namespace Chalk.Audio;
 /// </summary>
 public static class AudioAssets
 {
-    private static readonly ConditionalWeakTable<AssetLibrary, object> Registered = new();
+    public static AudioClip LoadClip(AssetLibrary assets, string path) =>
+        SoundSynthesizer.Build(SoundSynthesizer.ParseRecipe(Read(assets, path), ContentFile(path)), FileName(path));
 
-    /// <summary>Registers the loaders once per library; later calls change nothing.</summary>
-    public static void Register(AssetLibrary assets)
+    public static AudioMixer LoadMixer(AssetLibrary assets, string path) => AudioMixer.Parse(Read(assets, path), FileName(path));
+
+    /// <summary>A group by its mixer's path and its name ("sounds/mixers/Main/SFX").</summary>
+    public static AudioMixerGroup LoadGroup(AssetLibrary assets, string path)
     {
-        if (!Registered.TryAdd(assets, Registered)) return;
-        assets.RegisterLoader(path => SoundSynthesizer.Build(SoundSynthesizer.ParseRecipe(Read(assets, path)), FileName(path)));
-        assets.RegisterLoader(path => AudioMixer.Parse(Read(assets, path), FileName(path)));
-        assets.RegisterLoader(path =>
-        {
-            int slash = path.LastIndexOf('/');
-            if (slash <= 0) throw new FormatException($"\"{path}\" is not \"mixer path/group name\".");
-            AudioMixer mixer = assets.Load<AudioMixer>(path[..slash]);
-            return mixer.FindGroup(path[(slash + 1)..]) ?? throw new FormatException($"The mixer \"{mixer.Name}\" has no group \"{path[(slash + 1)..]}\".");
-        });
+        int slash = path.LastIndexOf('/');
+        if (slash <= 0) throw new FormatException($"\"{path}\" is not \"mixer path/group name\".");
+        AudioMixer mixer = assets.Load<AudioMixer>(path[..slash]);
+        return mixer.FindGroup(path[(slash + 1)..]) ?? throw new FormatException($"The mixer \"{mixer.Name}\" has no group \"{path[(slash + 1)..]}\".");
     }
 
     /// <summary>The file of a content path, ".json" added when it has no extension.</summary>
     internal static string FileOf(AssetLibrary assets, string path) =>
-        assets.FullPath(Path.HasExtension(path) ? path : path + ".json");
+        assets.FullPath(ContentFile(path));
 
     private static string Read(AssetLibrary assets, string path) => File.ReadAllText(FileOf(assets, path));
+
+    private static string ContentFile(string path) => Path.HasExtension(path) ? path : path + ".json";
 
     private static string FileName(string path) => Path.GetFileNameWithoutExtension(path);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Chalk.Platform;
 
 namespace Chalk.Audio;
 
@@ -75,11 +76,7 @@ public sealed class AudioMixer
     /// </summary>
     public static AudioMixer Parse(string json, string name)
     {
-        JsonNode? root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
+        JsonNode? root = JsonNode.Parse(json, documentOptions: ContentJson.DocumentOptions);
         if (root is not JsonObject obj) throw new FormatException("A mixer file holds one JSON object.");
         var mixer = new AudioMixer(name);
         if (obj["groups"] is JsonArray groups)

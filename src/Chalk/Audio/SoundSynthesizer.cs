@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using Chalk.Platform;
 
 namespace Chalk.Audio;
 
@@ -9,19 +8,9 @@ public static class SoundSynthesizer
     /// <summary>A recipe longer than this is refused rather than filling memory.</summary>
     public const float MaxLength = 120f;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
-    /// <summary>Reads a recipe; a malformed one, or one naming an unknown field, throws <see cref="JsonException"/>.</summary>
-    public static SoundRecipe ParseRecipe(string json) =>
-        JsonSerializer.Deserialize<SoundRecipe>(json, JsonOptions) ?? throw new JsonException("The recipe is empty.");
+    /// <summary>Reads a recipe through the content reader; <paramref name="file"/> names it in messages.</summary>
+    /// <exception cref="ContentException">The recipe is malformed or names an unknown field or wave.</exception>
+    public static SoundRecipe ParseRecipe(string json, string file = "sound recipe") => ContentJson.Parse<SoundRecipe>(json, file);
 
     public static AudioClip Build(SoundRecipe recipe, string name)
     {

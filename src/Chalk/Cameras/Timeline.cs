@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Chalk.Platform;
 
 namespace Chalk.Cameras;
 
@@ -19,8 +20,6 @@ namespace Chalk.Cameras;
 /// </summary>
 public sealed class Timeline
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public Timeline(string name, float duration, IReadOnlyList<TimelineTrack> tracks)
     {
         if (!(duration >= 0f) || float.IsInfinity(duration)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A timeline lasts zero seconds or more.");
@@ -39,7 +38,7 @@ public sealed class Timeline
     public static Timeline Parse(string json, string name)
     {
         JsonNode? root;
-        try { root = JsonNode.Parse(json, documentOptions: JsonOptions); }
+        try { root = JsonNode.Parse(json, documentOptions: ContentJson.DocumentOptions); }
         catch (JsonException e) { throw new FormatException($"Timeline \"{name}\" is not valid JSON: {e.Message}", e); }
         if (root is not JsonObject obj) throw new FormatException($"Timeline \"{name}\" must be a JSON object.");
         try

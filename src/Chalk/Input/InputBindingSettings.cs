@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Chalk.Diagnostics;
+using Chalk.Platform;
 
 namespace Chalk.InputModel;
 
@@ -13,23 +13,15 @@ public sealed class InputBindingSettings
     public List<InputAxisBinding> Axes = new();
     public List<InputButtonBinding> Buttons = new();
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-    };
-
     /// <summary>The settings in the file; empty settings (logged) when it does not parse, and empty without a log line when it is absent.</summary>
     public static InputBindingSettings Load(string path, DebugLog log)
     {
         if (!File.Exists(path)) return new InputBindingSettings();
         try
         {
-            return JsonSerializer.Deserialize<InputBindingSettings>(File.ReadAllText(path), Json) ?? new InputBindingSettings();
+            return ContentJson.Read<InputBindingSettings>(path, Path.GetFileName(path));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (ContentException e)
         {
             log.Error($"Input settings \"{path}\" could not be read: {e.Message}");
             return new InputBindingSettings();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Chalk.Diagnostics;
+using Chalk.Platform;
 using Chalk.SceneModel;
 
 namespace Chalk.PhysicsModel;
@@ -107,7 +108,7 @@ public sealed class CollisionLayers
 
     private void ReadCollisions(string json)
     {
-        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using JsonDocument doc = JsonDocument.Parse(json, ContentJson.DocumentOptions);
         if (!doc.RootElement.TryGetProperty("collisions", out JsonElement collisions) || !collisions.TryGetProperty("ignore", out JsonElement ignore)) return;
         foreach (JsonElement pair in ignore.EnumerateArray())
         {

@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using Chalk.Platform;
-
 namespace Chalk.Rendering;
 
 /// <summary>
@@ -10,16 +7,10 @@ namespace Chalk.Rendering;
 public static class TextureAssets
 {
     private const string Folder = "textures/";
-    private static readonly ConditionalWeakTable<AssetLibrary, object> Registered = new();
 
-    /// <summary>Registers the loader once per library; later calls change nothing.</summary>
-    public static void Register(AssetLibrary assets)
-    {
-        if (!Registered.TryAdd(assets, Registered)) return;
-        assets.RegisterLoader(Load);
-    }
-
-    private static Texture Load(string path)
+    /// <summary>The texture named by a content path.</summary>
+    /// <exception cref="FormatException">There is no texture of that name.</exception>
+    public static Texture Load(string path)
     {
         string name = path.StartsWith(Folder, StringComparison.OrdinalIgnoreCase) ? path[Folder.Length..] : path;
         if (Enum.TryParse(name, ignoreCase: true, out TexturePattern pattern) && pattern != TexturePattern.None && Enum.IsDefined(pattern))

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Chalk.Platform;
 
 namespace Chalk.UI;
@@ -9,12 +8,6 @@ namespace Chalk.UI;
 /// </summary>
 public static class UiAssets
 {
-    private static readonly ConditionalWeakTable<AssetLibrary, object> Registered = new();
-
-    /// <summary>Registers the loader once per library; later calls change nothing.</summary>
-    public static void Register(AssetLibrary assets)
-    {
-        if (!Registered.TryAdd(assets, Registered)) return;
-        assets.RegisterLoader(path => Sprite.FromPng(assets.FullPath(Path.HasExtension(path) ? path : path + ".png")));
-    }
+    public static Sprite LoadSprite(AssetLibrary assets, string path) =>
+        Sprite.FromPng(assets.FullPath(Path.HasExtension(path) ? path : path + ".png"));
 }

@@ -67,7 +67,6 @@ public sealed class AudioAssetTests : IDisposable
     public void SceneFilesSetClipsAndOutputGroupsByAsset()
     {
         WriteMixer();
-        AudioAssets.Register(_host.Engine.Assets);
         File.WriteAllText(_content.File("scenes/Radio.scene.json"), """
             { "objects": [ { "name": "Radio", "components": [ { "type": "AudioSource", "fields": {
                 "Clip": { "asset": "sounds/beep" }, "OutputGroup": { "asset": "sounds/mixers/Main/Music" }, "Loop": true } } ] } ] }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Chalk.Audio;
+using Chalk.Platform;
 
 namespace Chalk.Tests.Audio;
 
@@ -71,8 +72,8 @@ public sealed class SoundSynthesizerTests
     }
 
     [Theory]
-    [InlineData("""{ "layers": [ { "wave": "sine", "frequncy": 440 } ] }""", typeof(JsonException))]
-    [InlineData("""{ "layers": [ { "wave": "kazoo" } ] }""", typeof(JsonException))]
+    [InlineData("""{ "layers": [ { "wave": "sine", "frequncy": 440 } ] }""", typeof(ContentException))]
+    [InlineData("""{ "layers": [ { "wave": "kazoo" } ] }""", typeof(ContentException))]
     [InlineData("""{ "sequence": { "tracks": [ { "pattern": "H4" } ] } }""", typeof(FormatException))]
     [InlineData("""{ "length": 1000000 }""", typeof(FormatException))]
     public void BadRecipesAreRefused(string json, Type error)

@@ -17,7 +17,6 @@ public sealed class CameraSceneFileTests : IDisposable
                                          { "type": "events", "markers": [ { "time": 1, "name": "Half" } ] } ] }
             """);
         _host = new EngineHost(1f / 16f, contentDirectory: _content.Path);
-        TimelineAssets.Register(_host.Engine.Assets);
     }
 
     public void Dispose()

@@ -40,7 +40,6 @@ public sealed class UiSceneFileTests : IDisposable
             ] }
             """);
         using EngineHost host = _content.Host();
-        UiAssets.Register(host.Engine.Assets);
         Assert.True(host.Engine.Scenes.LoadNow("Menu"), string.Join("\n", host.Log.Errors));
 
         RectTransform pause = Chalk.Scenes.Find("Pause")!.GetComponent<RectTransform>()!;

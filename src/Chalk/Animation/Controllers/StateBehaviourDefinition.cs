@@ -6,13 +6,6 @@ namespace Chalk.Animation;
 /// <summary>A state behaviour named in a controller asset: its type and the values of its public fields.</summary>
 internal sealed class StateBehaviourDefinition
 {
-    private static readonly JsonSerializerOptions ValueOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-
     private readonly (FieldInfo Field, object? Value)[] _settings;
 
     public StateBehaviourDefinition(Type type, (FieldInfo, object?)[] settings)
@@ -41,7 +34,7 @@ internal sealed class StateBehaviourDefinition
             {
                 FieldInfo field = type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance)
                     ?? throw new InvalidDataException($"state behaviour {type.Name} has no field \"{p.Name}\"");
-                try { values.Add((field, p.Value.Deserialize(field.FieldType, ValueOptions))); }
+                try { values.Add((field, p.Value.Deserialize(field.FieldType, Platform.ContentJson.Options))); }
                 catch (JsonException e) { throw new InvalidDataException($"state behaviour {type.Name} field \"{p.Name}\": {e.Message}"); }
             }
         }

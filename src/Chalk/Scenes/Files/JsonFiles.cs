@@ -1,17 +1,11 @@
 using System.Text.Json;
+using Chalk.Platform;
 
 namespace Chalk.SceneModel;
 
-/// <summary>Reads content JSON: comments and trailing commas allowed, repeated keys refused; a bad file names its line.</summary>
+/// <summary>Reads scene and template files with the content reader's rules (<see cref="ContentJson"/>), recording a bad file against its site with its line.</summary>
 internal static class JsonFiles
 {
-    public static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
-
     /// <summary>The parsed file, or null with the reason recorded against <paramref name="site"/>.</summary>
     public static JsonDocument? Read(string path, Site site, LoadErrors errors)
     {
@@ -22,7 +16,7 @@ internal static class JsonFiles
             errors.Add(site, $"the file could not be read: {e.Message}");
             return null;
         }
-        try { return JsonDocument.Parse(text, DocumentOptions); }
+        try { return JsonDocument.Parse(text, ContentJson.DocumentOptions); }
         catch (JsonException e)
         {
             string reason = e.Message;

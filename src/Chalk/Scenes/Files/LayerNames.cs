@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Chalk.Platform;
 
 namespace Chalk.SceneModel;
 
@@ -39,7 +40,7 @@ public sealed class LayerNames
 
     private void Read(string text)
     {
-        using JsonDocument document = JsonDocument.Parse(text, JsonFiles.DocumentOptions);
+        using JsonDocument document = JsonDocument.Parse(text, ContentJson.DocumentOptions);
         if (document.RootElement.ValueKind != JsonValueKind.Object
             || !document.RootElement.TryGetProperty("layers", out JsonElement map)
             || map.ValueKind != JsonValueKind.Object) return;
