@@ -1,6 +1,6 @@
-using System.Text.Json;
 using AdNetworks.Serving;
 using Chalk.Diagnostics;
+using Chalk.Platform;
 
 namespace Schoolbound.Ads;
 
@@ -11,13 +11,6 @@ namespace Schoolbound.Ads;
 /// </summary>
 public sealed record HouseAdSettings
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-    };
-
     public NetworkBehaviour Brightcast { get; init; } = new();
     public NetworkBehaviour Lumen { get; init; } = new();
 
@@ -33,17 +26,16 @@ public sealed record HouseAdSettings
     public static HouseAdSettings Load(string path, DebugLog log)
     {
         if (!File.Exists(path)) return new HouseAdSettings();
-        HouseAdSettings? settings;
+        HouseAdSettings settings;
         try
         {
-            settings = JsonSerializer.Deserialize<HouseAdSettings>(File.ReadAllText(path), Json);
+            settings = ContentJson.Read<HouseAdSettings>(path, "settings/" + Path.GetFileName(path));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (ContentException e)
         {
             log.Error($"Advert settings \"{path}\" could not be read: {e.Message}");
             return new HouseAdSettings();
         }
-        if (settings is null) return new HouseAdSettings();
         string? problem = settings.Problem();
         if (problem is null) return settings;
         log.Error($"Advert settings \"{path}\": {problem}");

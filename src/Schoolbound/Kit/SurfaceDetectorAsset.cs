@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Chalk;
+using Chalk.Platform;
 
 namespace Korvex;
 
@@ -9,8 +10,6 @@ namespace Korvex;
 /// </summary>
 internal static class SurfaceDetectorAsset
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public static SurfaceDetector Load(string name)
     {
         string file = "resources/" + name + ".json";
@@ -21,7 +20,7 @@ internal static class SurfaceDetectorAsset
         }
         try
         {
-            using JsonDocument document = JsonDocument.Parse(text, Options);
+            using JsonDocument document = JsonDocument.Parse(text, ContentJson.DocumentOptions);
             return new SurfaceDetector { surfaces = ReadSurfaces(document.RootElement) };
         }
         catch (JsonException e)
