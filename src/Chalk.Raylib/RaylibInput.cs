@@ -20,7 +20,9 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
     private bool _cursorLocked;
     private bool _cursorVisible = true;
-    private bool _firstFeed = true;
+    // The window's first pointer positions, and those right after the cursor is locked or freed, are jumps, not moves.
+    private const int SettlingFrames = 3;
+    private int _settlingFrames = SettlingFrames;
 
     /// <summary>After a test script, before the keyboard bindings that read these keys.</summary>
     public int Order => 10;
@@ -37,10 +39,9 @@ public sealed class RaylibInput : IInputSource, IDisposable
             if (EngineKeys.TryGetValue(k, out Key key)) state.TapKey(key);
         }
         state.PointerPosition = GetMousePosition();
-        if (_firstFeed)
+        if (_settlingFrames > 0)
         {
-            // The window's first pointer position is where it is, not a move from the corner.
-            _firstFeed = false;
+            _settlingFrames--;
             state.DiscardPointerMove();
         }
         _presses?.Poll();
@@ -70,9 +71,10 @@ public sealed class RaylibInput : IInputSource, IDisposable
             if (_cursorLocked) DisableCursor();
             else EnableCursor();
             _cursorVisible = !_cursorLocked;
-            // Locking and freeing the cursor move it to the window's centre: not a move of the player's.
+            // Locking and freeing the cursor move it to the window's centre over the next frames: not a move of the player's.
             state.PointerPosition = GetMousePosition();
             state.DiscardPointerMove();
+            _settlingFrames = SettlingFrames;
         }
         bool visible = state.CursorVisible && !_cursorLocked;
         if (visible == _cursorVisible || _cursorLocked) return;
