@@ -103,6 +103,22 @@ public sealed class AdvertPlaythroughTests
     }
 
     [Fact]
+    public void OnlyTheSecondNetwork_ASkippedVideoIsNotReplaced_SoTheNextRequestFindsNoVideo()
+    {
+        using GamePlay play = FailedAfterHours(AdAvailability.Second);
+        play.Click("InGameCanvas/MissionFailed/Continue");
+        Assert.True(play.RunUntil(() => play.Card is not null, 1f), play.Trail);
+        play.Host.RunFor(2f);
+        play.Click(play.Card!.SceneObject.Transform.Find("Card/Skip")!.SceneObject);
+        play.Host.RunFor(5f);
+
+        play.Click("InGameCanvas/MissionFailed/Continue");
+        play.Host.Step(2);
+        Assert.Null(play.Card);
+        Assert.True(play.Object("InGameCanvas/MissionFailed/NoVideo").ActiveSelf);
+    }
+
+    [Fact]
     public void Pause_ShowsTheFirstNetworksInterstitial_WhoseCloseComesAfterItsCountdown_AndClosingLoadsAFreshOne()
     {
         using var play = new GamePlay("Controller", AdAvailability.Both);

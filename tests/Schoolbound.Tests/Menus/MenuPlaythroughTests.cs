@@ -143,6 +143,18 @@ public sealed class MenuPlaythroughTests
     }
 
     [Fact]
+    public void TheMainMenu_WorksByTouch()
+    {
+        using var play = new GamePlay("MainMenu");
+        Vector2 tap = play.Object("MenuCanvas/Buttons/Play").GetComponent<Chalk.UI.RectTransform>()!.ScreenRect.Center;
+        play.Host.Script.Touch(0, tap);
+        play.Host.Step();
+        play.Host.Script.EndTouch(0);
+        play.Host.Step();
+        Assert.True(play.ReachScene("LevelSelection", 1f), play.Trail);
+    }
+
+    [Fact]
     public void TheUnlockVideo_PlaysARewardedVideoFirst_ThenUnlocksTheNextMission()
     {
         using var play = new GamePlay("LevelSelection", AdAvailability.First);
