@@ -33,6 +33,21 @@ public sealed class CameraBrain : Component
     /// <summary>The field of view shown, in degrees.</summary>
     public float FieldOfView { get; private set; } = 60f;
 
+    /// <summary>
+    /// How far the corners of the rendering camera's near plane lie from its eye (a little more, for safety): a
+    /// camera kept that far from every wall never shows the wall's inside. Zero without a rendering camera.
+    /// </summary>
+    public float LensRadius
+    {
+        get
+        {
+            if (_camera is null || _camera.IsDestroyed) return 0f;
+            float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+            float aspect = _camera.Aspect;
+            return 1.1f * _camera.NearClip * MathF.Sqrt(1f + tan * tan * (1f + aspect * aspect));
+        }
+    }
+
     protected override void OnEnable()
     {
         _camera = GetComponent<Camera>();

@@ -40,12 +40,17 @@ public sealed class VirtualCamera : Component
     public float RecenterSpeed = 90f;
     /// <summary>Metres per second the target must move for the orbit to swing behind it.</summary>
     public float RecenterMinSpeed = 0.3f;
+    /// <summary>Radius of the sphere kept clear of walls; never less than the rendering camera's near plane needs.</summary>
     public float CollisionRadius = 0.2f;
     /// <summary>Layers the orbit keeps out of; layer 2 (ignored by queries) is left out by default.</summary>
     public int CollisionMask = ~(1 << 2);
     public float MinOrbitDistance = 0.3f;
     /// <summary>Metres per second at which the orbit moves back out once a wall no longer blocks it.</summary>
     public float CollisionRecoverSpeed = 4f;
+    /// <summary>Orbit distance below which the follow target fades, so a camera pushed in by a wall does not look into the body.</summary>
+    public float FadeDistance = 1.2f;
+    /// <summary>The target's alpha at <see cref="MinOrbitDistance"/>.</summary>
+    public float FadedAlpha = 0.15f;
 
     private Vector3 _trackedPoint;
     private Vector3 _trackedVelocity;
@@ -53,6 +58,7 @@ public sealed class VirtualCamera : Component
     private bool _snap = true;
     private float _sinceLook;
     private Vector3 _lastPivot;
+    private readonly BodyFade _fade = new();
 
     /// <summary>The shot as of the last camera update.</summary>
     public CameraPose Pose { get; private set; }
@@ -76,13 +82,22 @@ public sealed class VirtualCamera : Component
         Pose = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
     }
 
-    protected override void OnDisable() => Engine.Current.GetSystem<CameraSystem>().Remove(this);
+    protected override void OnDisable()
+    {
+        _fade.Restore();
+        Engine.Current.GetSystem<CameraSystem>().Remove(this);
+    }
 
-    internal void UpdatePose(float deltaTime, ICameraCollision? collision)
+    /// <param name="lensRadius">How far the rendering camera's near plane reaches from its eye.</param>
+    internal void UpdatePose(float deltaTime, ICameraCollision? collision, float lensRadius)
     {
         if (Follow is not null && !Follow.SceneObject.IsDestroyed) Track(Follow.Position, deltaTime);
-        if (Orbit) PlaceInOrbit(deltaTime, collision);
-        else PlaceBehindTarget();
+        if (Orbit) PlaceInOrbit(deltaTime, collision, lensRadius);
+        else
+        {
+            _fade.Restore();
+            PlaceBehindTarget();
+        }
         _snap = false;
         Pose = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
     }
@@ -115,7 +130,7 @@ public sealed class VirtualCamera : Component
         }
     }
 
-    private void PlaceInOrbit(float deltaTime, ICameraCollision? collision)
+    private void PlaceInOrbit(float deltaTime, ICameraCollision? collision, float lensRadius)
     {
         bool following = Follow is not null && !Follow.SceneObject.IsDestroyed;
         // A paused game (no scaled time) holds the view still.
@@ -123,6 +138,7 @@ public sealed class VirtualCamera : Component
         Quaternion rotation = MathX.Euler(Pitch, Yaw, 0f);
         if (!following)
         {
+            _fade.Restore();
             Transform.Rotation = rotation;
             return;
         }
@@ -131,7 +147,9 @@ public sealed class VirtualCamera : Component
         Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
         float wanted = MathF.Max(OrbitDistance, MinOrbitDistance);
         float allowed = wanted;
-        if (collision is not null && collision.SphereCast(pivot, CollisionRadius, back, wanted, CollisionMask, out float hit))
+        // A sphere smaller than the near plane would let the picture show the inside of a wall or pole.
+        float radius = MathF.Max(CollisionRadius, lensRadius);
+        if (collision is not null && collision.SphereCast(pivot, radius, back, wanted, CollisionMask, out float hit))
         {
             allowed = MathX.Clamp(hit, MinOrbitDistance, wanted);
         }
@@ -140,6 +158,8 @@ public sealed class VirtualCamera : Component
             ? allowed
             : MathX.MoveTowards(_orbitDistanceNow, allowed, CollisionRecoverSpeed * deltaTime);
         Transform.SetPositionAndRotation(pivot + back * _orbitDistanceNow, rotation);
+        float nearness = MathX.InverseLerp(MinOrbitDistance, MathF.Max(FadeDistance, MinOrbitDistance + 1e-3f), _orbitDistanceNow);
+        _fade.Show(Follow, MathX.Lerp(FadedAlpha, 1f, nearness));
     }
 
     private void Look(float deltaTime, bool following)
