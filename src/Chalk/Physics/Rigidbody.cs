@@ -71,6 +71,7 @@ public sealed class Rigidbody : Component
             isKinematic = value;
             if (Body is null) return;
             Body.Jitter.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            ApplyConstraints(Body.Jitter);
             if (value) Body.Jitter.Velocity = Body.Jitter.AngularVelocity = JVector.Zero;
             else Body.Jitter.SetActivationState(true);
         }
@@ -358,7 +359,8 @@ public sealed class Rigidbody : Component
         if ((constraints & FreezeAxes.RotationX) != 0) allowed &= ~MotionAxes.AngularX;
         if ((constraints & FreezeAxes.RotationY) != 0) allowed &= ~MotionAxes.AngularY;
         if ((constraints & FreezeAxes.RotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
-        b.AllowedMotion = allowed;
+        // Frozen axes hold what physics does to a body; a kinematic one goes wherever code turns and moves it.
+        b.AllowedMotion = isKinematic ? MotionAxes.All : allowed;
     }
 
     private void ApplyDamping()

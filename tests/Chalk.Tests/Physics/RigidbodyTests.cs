@@ -161,7 +161,40 @@ public class RigidbodyTests
         Assert.True(box.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"box at {box.Transform.Position}, pusher at {pusher.Transform.Position}");
     }
 
-    [Fact]
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 6f)]
+    [InlineData(false, 6f)]
+    public void KinematicBody_TurnedAndMovedByCode_TakesItsChildCollidersAlong(bool frozenRotation, float standStillFirst)
+    {
+        using var host = new EngineHost();
+        SceneObject walker = null!;
+        host.BuildScene("Turn", b =>
+        {
+            PhysicsScene.Floor(b);
+            walker = PhysicsScene.Box(b, "Walker", new Vector3(0f, 0.5f, 0f), Vector3.One, dynamic: true);
+            walker.Body().IsKinematic = true;
+            if (frozenRotation) walker.Body().Constraints = FreezeAxes.Rotation;
+            SceneObject reach = b.CreateObject("Reach", walker.Transform);
+            reach.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+            b.AddComponent<BoxCollider>(reach).IsTrigger = true;
+        });
+        host.RunFor(0.2f + standStillFirst);
+
+        for (int i = 1; i <= 30; i++)
+        {
+            walker.Transform.Rotation = MathX.Euler(0f, 6f * i, 0f);
+            walker.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            host.Step();
+        }
+        host.Step();
+
+        Assert.True(MathX.Angle(walker.Transform.Rotation, walker.Body().Rotation) < 0.5f, $"body turned to {walker.Body().Rotation}");
+        Assert.Contains(Chalk.Physics.OverlapSphere(new Vector3(3f, 0.5f, -2f), 0.2f), c => c.SceneObject.Name == "Reach");
+    }
+
+        [Fact]
     public void MovingTheTransform_MovesTheBody()
     {
         using var host = new EngineHost();

@@ -206,6 +206,48 @@ public sealed class MissionPlaythroughTests
     }
 
     [Fact]
+    public void NightWatch_RoundTheGuardsToTheGate_ClosingCutsceneEndsTheStory()
+    {
+        using var play = new CampusPlay(activity: 7);
+        AICharacterControl sue = play.Object("Night guard Sue").GetComponent<AICharacterControl>()!;
+        play.Host.RunFor(1.5f);
+        Assert.True(play.Object("Countdown").ActiveInHierarchy, "no countdown\n" + play.Trail);
+        play.Shot("7-night-watch-yard");
+        play.SetRunning(true);
+
+        Assert.True(play.WalkTo(new Vector3(0f, 0f, -9f), new Vector3(-20f, 0f, -9f), new Vector3(-20f, 0f, -28.4f)), $"failed {play.Failed} guard {play.Object("Night guard Ray").Transform.Position}" + play.Trail);
+        // Along the fence once the second guard has turned back east, her back to us.
+        Assert.True(play.Host.RunUntil(() => sue.target?.Name is "B4" or "B1" && sue.Transform.Position.X > -7f, maxFrames: 60 * 30), play.Trail);
+        Assert.True(play.WalkTo(new Vector3(-3f, 0f, -28.4f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(0f, 0f, -29.6f), () => !play.Object("Countdown").ActiveInHierarchy), play.Trail);
+        Assert.False(play.Failed, play.Trail);
+
+        play.Host.RunFor(5f);
+        Assert.Equal("ClosingCam", play.Camera.SceneObject.GetComponent<CameraBrain>()!.ActiveVirtualCamera?.Name);
+        play.Shot("7-night-watch-closing");
+        Assert.True(play.Host.RunUntil(() => play.Completed, maxFrames: 60 * 10), play.Trail);
+        Assert.False(play.Object("MissionComplete").Transform.Find("Next")!.SceneObject.ActiveSelf, "the last mission offers a next one");
+        Assert.Equal(7, Preferences.GetInt("Activity"));
+        Assert.Equal(0, Preferences.GetInt("Level8"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
+    public void NightWatch_CountdownRunsOut_FailsTheMission()
+    {
+        using var play = new CampusPlay(activity: 7);
+        play.Host.RunFor(80f);
+        Assert.False(play.Failed);
+
+        Assert.True(play.Host.RunUntil(() => play.Failed, maxFrames: 60 * 15), play.Trail);
+        play.Host.RunFor(1.5f);
+        Assert.Equal(play.Help("Help7Late"), play.HelpShown);
+        Assert.False(play.Object("Countdown").ActiveInHierarchy);
+        Assert.Equal(7, Preferences.GetInt("Activity"));
+        AssertNoErrors(play);
+    }
+
+    [Fact]
     public void AfterHours_SneakingBehindTheGuard_ReachesTheExit()
     {
         using var play = new CampusPlay(activity: AfterHours);
