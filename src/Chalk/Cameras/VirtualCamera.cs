@@ -36,8 +36,8 @@ public sealed class VirtualCamera : Component
     public string LookAxisY = InputState.LookVertical;
     /// <summary>Seconds without look input after which the orbit swings back behind a walking target; 0 or less never does.</summary>
     public float RecenterDelay = 1.5f;
-    /// <summary>Degrees per second of that swing.</summary>
-    public float RecenterSpeed = 90f;
+    /// <summary>Degrees per second of that swing behind a target walking straight away; slower the more it walks across the view.</summary>
+    public float RecenterSpeed = 45f;
     /// <summary>Metres per second the target must move for the orbit to swing behind it.</summary>
     public float RecenterMinSpeed = 0.3f;
     /// <summary>Radius of the sphere kept clear of walls; never less than the rendering camera's near plane needs.</summary>
@@ -174,7 +174,10 @@ public sealed class VirtualCamera : Component
         _lastPivot = _trackedPoint;
         bool walking = !_snap && new Vector2(moved.X, moved.Z).Length() >= RecenterMinSpeed * deltaTime;
         if (RecenterDelay <= 0f || _sinceLook < RecenterDelay || !walking) return;
+        // Full speed behind a target walking away, none for one walking across or toward the view: with moves
+        // relative to the view, swinging behind a sideways walk would turn the walk into a circle.
         float heading = MathX.ToEuler(Follow!.Rotation).Y;
-        Yaw = MathX.Repeat(MathX.MoveTowardsAngle(Yaw, heading, RecenterSpeed * deltaTime), 360f);
+        float away = MathF.Max(0f, MathF.Cos(MathX.DeltaAngle(Yaw, heading) * MathX.Deg2Rad));
+        Yaw = MathX.Repeat(MathX.MoveTowardsAngle(Yaw, heading, RecenterSpeed * away * away * deltaTime), 360f);
     }
 }

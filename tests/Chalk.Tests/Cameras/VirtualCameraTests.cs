@@ -117,43 +117,55 @@ public sealed class VirtualCameraTests : IDisposable
         Assert.Equal(-30f, _camera.Pitch, 1);
     }
 
+    /// <summary>Walks the target one second along its heading, the look axis fed <paramref name="look"/> every frame.</summary>
+    private void Walk(float look = 0f)
+    {
+        for (int i = 0; i < 16; i++)
+        {
+            _target.Position += Vector3.Transform(Vector3.UnitZ, _target.Rotation) * Frame;
+            _host.Script.SetAxis("Look Horizontal", i % 2 == 0 ? look : -look);
+            _host.Step();
+        }
+    }
+
     [Fact]
-    public void OrbitSwingsBehindAWalkingTargetOnlyOnceTheLookInputIsLeftAlone()
+    public void OrbitSwingsBehindATargetWalkingAwayOnlyOnceTheLookInputIsLeftAlone()
     {
         _camera.Follow = _target;
         _camera.Orbit = true;
-        _camera.Yaw = 90f;
+        _camera.Yaw = 150f;
         _host.Step();
         _target.Rotation = MathX.Euler(0f, 180f, 0f);
 
         // Standing still: the view stays where the player put it.
         _host.RunFor(3f);
-        Assert.Equal(90f, _camera.Yaw, 3);
+        Assert.Equal(150f, _camera.Yaw, 3);
 
         // Walking while still looking around: no swing either.
-        for (int i = 0; i < 32; i++)
-        {
-            _target.Position += new Vector3(0f, 0f, -1f) * Frame;
-            _host.Script.SetAxis("Look Horizontal", i % 2 == 0 ? 0.001f : -0.001f);
-            _host.Step();
-        }
-        Assert.Equal(90f, _camera.Yaw, 1);
+        Walk(look: 0.001f);
+        Walk(look: 0.001f);
+        Assert.Equal(150f, _camera.Yaw, 1);
 
-        // Walking with the look input left alone: after the delay the orbit swings at its speed until it is behind.
-        _host.Script.SetAxis("Look Horizontal", 0f);
-        float swingStart = _camera.RecenterDelay;
-        for (float t = 0f; t < swingStart + 0.5f; t += Frame)
+        // Walking with the look input left alone: after the delay the orbit swings until it is behind.
+        Walk();
+        Walk();
+        Assert.InRange(_camera.Yaw, 150.5f, 175f);
+        for (int i = 0; i < 4; i++) Walk();
+        Assert.Equal(180f, _camera.Yaw, 1);
+    }
+
+    [Fact]
+    public void OrbitLeavesATargetWalkingAcrossOrTowardTheViewAlone()
+    {
+        _camera.Follow = _target;
+        _camera.Orbit = true;
+        _host.Step();
+        foreach (float heading in new[] { 90f, -90f, 180f })
         {
-            _target.Position += new Vector3(0f, 0f, -1f) * Frame;
-            _host.Step();
+            _target.Rotation = MathX.Euler(0f, heading, 0f);
+            for (int i = 0; i < 4; i++) Walk();
+            Assert.Equal(0f, MathX.DeltaAngle(0f, _camera.Yaw), 1);
         }
-        Assert.InRange(_camera.Yaw, 90f + _camera.RecenterSpeed * 0.5f - 10f, 90f + _camera.RecenterSpeed * 0.5f + 10f);
-        for (int i = 0; i < 64; i++)
-        {
-            _target.Position += new Vector3(0f, 0f, -1f) * Frame;
-            _host.Step();
-        }
-        Assert.Equal(180f, _camera.Yaw, 2);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalk;
 using Schoolbound.Characters;
 using Schoolbound.Tests.Playthrough;
 
@@ -58,5 +59,40 @@ public sealed class PlayerJumpTests
         Assert.InRange(highest, 0.4f, 0.75f);
         Assert.True(longestFlight < 0.8f, $"the longest flight lasted {longestFlight:0.00} s");
         Assert.True(start.X - play.Player.Position.X > 3f, $"walked from {start} only to {play.Player.Position}");
+    }
+
+    /// <summary>Walking at a yard bench (its seat toward him) and jumping: up onto the seat, not over the fence.</summary>
+    [Fact]
+    public void AJumpGetsOntoABenchButNotOverTheFence()
+    {
+        using var play = new CampusPlay(0);
+        GroundMechanics player = play.Player.SceneObject.GetComponent<GroundMechanics>()!;
+        play.Host.RunFor(1.5f);
+
+        // The bench at (-12, -20) turns its seat west; its seat is 0.56 m high, its back 1.1 m.
+        play.Player.SetPositionAndRotation(new Vector3(-14f, 0f, -20.3f), MathX.Euler(0f, 90f, 0f));
+        play.Host.RunFor(0.5f);
+        bool onSeat = play.WalkUntil(new Vector3(-11.9f, 0f, -20.3f), () =>
+        {
+            if (player.IsGrounded && play.Player.Position.X > -12.9f && play.Player.Position.Y < 0.1f) play.Host.Script.HoldButton("Jump");
+            else play.Host.Script.ReleaseButton("Jump");
+            return player.IsGrounded && play.Player.Position.Y > 0.5f;
+        }, seconds: 8f);
+        Assert.True(onSeat, $"at {play.Player.Position}\n{play.Trail}");
+        play.Host.Script.ReleaseButton("Jump");
+        Vector3 landed = play.Player.Position;
+        play.Host.RunFor(0.5f);
+        Assert.True(MathF.Abs(play.Player.Position.Y - 0.56f) < 0.05f, $"landed at {landed}, then at {play.Player.Position}");
+
+        // The front fence (0.9 m) south of the yard: jumping at it again and again leaves the player inside.
+        play.Player.SetPositionAndRotation(new Vector3(12f, 0f, -28.5f), MathX.Euler(0f, 180f, 0f));
+        play.Host.RunFor(0.5f);
+        play.WalkUntil(new Vector3(12f, 0f, -33f), () =>
+        {
+            if (player.IsGrounded) play.Host.Script.HoldButton("Jump");
+            else play.Host.Script.ReleaseButton("Jump");
+            return false;
+        }, seconds: 6f);
+        Assert.True(play.Player.Position.Z > -30f, $"over the fence at {play.Player.Position}");
     }
 }
