@@ -31,25 +31,25 @@ public sealed partial class InputSettings
     /// <summary>Adds <paramref name="handler"/> to the action's edge; an unknown action binds nothing.</summary>
     public static void BindAction(string name, EActionEvent actionEvent, ActionHandler handler)
     {
-        if (FindAction(name, "Action " + name + " Not Found.") is { } action) action.actionEvents.Bind(actionEvent, handler);
+        if (FindAction(name, "Action ", " Not Found.") is { } action) action.actionEvents.Bind(actionEvent, handler);
     }
 
     public static void UnbindAction(string name, EActionEvent actionEvent, ActionHandler handler)
     {
-        if (FindAction(name, "Action " + name + " Not Found.") is { } action) action.actionEvents.Unbind(actionEvent, handler);
+        if (FindAction(name, "Action ", " Not Found.") is { } action) action.actionEvents.Unbind(actionEvent, handler);
     }
 
     /// <summary>Adds <paramref name="handler"/> to the action axis state (positive or negative Down, Press, Up).</summary>
     public static void BindActionAxis(string name, EAxisState state, ActionHandler handler)
     {
-        if (state == EAxisState.NONE || FindAction(name, "ActionAxis " + name + " Not Found!") is not { } action) return;
+        if (state == EAxisState.NONE || FindAction(name, "ActionAxis ", " Not Found!") is not { } action) return;
         if (IsPositive(state)) action.axisPositiveEvents.Bind(EdgeOf(state), handler);
         else action.axisNegativeEvents.Bind(EdgeOf(state), handler);
     }
 
     public static void UnbindActionAxis(string name, EAxisState state, ActionHandler handler)
     {
-        if (state == EAxisState.NONE || FindAction(name, "ActionAxis " + name + " Not Found!") is not { } action) return;
+        if (state == EAxisState.NONE || FindAction(name, "ActionAxis ", " Not Found!") is not { } action) return;
         if (IsPositive(state)) action.axisPositiveEvents.Unbind(EdgeOf(state), handler);
         else action.axisNegativeEvents.Unbind(EdgeOf(state), handler);
     }
@@ -114,12 +114,12 @@ public sealed partial class InputSettings
 
     /// <summary>Whether the action is in <paramref name="actionEvent"/> this frame; an unknown action logs and answers false.</summary>
     public static bool GetAction(string name, EActionEvent actionEvent) =>
-        FindAction(name, "Action " + name + " Not Found!") is { } action && IsInEvent(action, actionEvent);
+        FindAction(name, "Action ", " Not Found!") is { } action && IsInEvent(action, actionEvent);
 
     /// <summary>Whether an action axis of a non-key action is in <paramref name="state"/> this frame.</summary>
     public static bool GetActionAxis(string name, EAxisState state)
     {
-        if (FindAction(name, "ActionAxis " + name + " Not Found!") is not { } action || action.type == EActionType.KeyCode) return false;
+        if (FindAction(name, "ActionAxis ", " Not Found!") is not { } action || action.type == EActionType.KeyCode) return false;
         bool found = false;
         for (int i = 0; i < action.actionAxes.Count; i++) found |= action.actionAxes[i].GetAxisState() == state;
         return found;
@@ -190,10 +190,11 @@ public sealed partial class InputSettings
         _ => EActionEvent.Up,
     };
 
-    private static ActionData? FindAction(string name, string notFound)
+    // The message is put together only when the name is unknown: lookups run every frame.
+    private static ActionData? FindAction(string name, string before, string after)
     {
         if (instance._actions.TryGetValue(name, out ActionData? action)) return action;
-        Log.Error(notFound);
+        Log.Error(before + name + after);
         return null;
     }
 
