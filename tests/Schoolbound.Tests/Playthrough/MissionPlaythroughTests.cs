@@ -28,6 +28,8 @@ public sealed class MissionPlaythroughTests
         Assert.True(play.WalkTo(new Vector3(1.5f, 0f, -31f), new Vector3(0f, 0f, -29.2f)), play.Trail);
         play.Host.RunFor(0.5f);
         Assert.True(play.Object("DialogueBox").ActiveSelf, "the gate did not start the conversation\n" + play.Trail);
+        play.Host.RunFor(2.5f);
+        play.Shot("0-first-day-teacher");
         Assert.Equal(3, play.ReadConversation());
         play.Host.RunFor(1.5f);
         Assert.Equal(play.Help("Help0b"), play.HelpShown);
@@ -35,8 +37,11 @@ public sealed class MissionPlaythroughTests
 
         play.SetRunning(true);
         Assert.True(play.WalkTo(new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, -9f), new Vector3(0f, 0f, 2f),
-            new Vector3(-5f, 0f, 2f), new Vector3(-5f, 0f, 5.5f)), play.Trail);
+            new Vector3(-5f, 0f, 2f)), play.Trail);
+        play.Shot("0-first-day-corridor");
+        Assert.True(play.WalkTo(new Vector3(-5f, 0f, 5.5f)), play.Trail);
         Assert.True(play.WalkUntil(new Vector3(-5f, 0f, 10.6f), () => play.Completed), play.Trail);
+        play.Shot("0-first-day-seat");
         Assert.True(Vector3.Distance(play.Object("First day").Transform.Find("Seat")!.Position, play.Player.Position) < 0.2f, "the player did not sit down\n" + play.Trail);
 
         Assert.Equal(1, Preferences.GetInt("Activity"));
@@ -53,7 +58,9 @@ public sealed class MissionPlaythroughTests
         Assert.True(play.WalkTo(new Vector3(-5f, 0f, 5.5f), new Vector3(-5f, 0f, 2f), new Vector3(-12f, 0f, 2f)), play.Trail);
         play.Host.RunFor(8f);
         Assert.True(play.WalkTo(new Vector3(-22f, 0f, 1.3f)), play.Trail);
-        play.Host.RunFor(9f);
+        play.Host.RunFor(2f);
+        play.Shot("1-errand-countdown");
+        play.Host.RunFor(7f);
         Assert.True(play.WalkTo(new Vector3(-22f, 0f, -0.8f), new Vector3(-22.5f, 0f, -1.5f)), play.Trail);
         Assert.True(play.Host.RunUntil(() => play.Completed, maxFrames: 60 * 5), play.Trail);
         Assert.False(play.Object("Register").ActiveSelf);
@@ -259,7 +266,9 @@ public sealed class MissionPlaythroughTests
         // Into the corridor once the guard has paused at its middle point and walks off west, his back to us.
         Assert.True(play.Host.RunUntil(() => play.LogSaid("Counter 2"), maxFrames: 60 * 60), play.Trail);
         Assert.True(play.Host.RunUntil(() => guard.Position.X < -1f, maxFrames: 60 * 10), play.Trail);
-        Assert.True(play.WalkTo(new Vector3(25f, 0f, 2f), new Vector3(1f, 0f, 1.5f), new Vector3(4.5f, 0f, -6.5f)), play.Trail);
+        Assert.True(play.WalkTo(new Vector3(25f, 0f, 2f), new Vector3(1f, 0f, 1.5f)), play.Trail);
+        play.Shot("4-after-hours-corridor");
+        Assert.True(play.WalkTo(new Vector3(4.5f, 0f, -6.5f)), play.Trail);
 
         // Hidden in the entrance hall while he comes back; out behind him once he heads east again.
         Assert.True(play.Host.RunUntil(() => play.LogSaid("Counter 0"), maxFrames: 60 * 40), play.Trail);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Chalk;
+using Chalk.Rendering;
+using Chalk.SceneModel;
+using Schoolbound.Camera;
+using Schoolbound.Core;
+
+namespace Schoolbound.Tests.Camera;
+
+public class RoofFadeTests
+{
+    [Fact]
+    public void Roof_FadesWhileThePlayerIsInsideAndTheCameraAboveIt_AndShowsOtherwise()
+    {
+        using var host = new EngineHost();
+        Transform player = null!, viewer = null!;
+        MeshRenderer roof = null!, tinted = null!;
+        host.BuildScene("Building", b =>
+        {
+            player = b.CreateObject("Player").Transform;
+            player.Position = new Vector3(20f, 0f, 0f);
+            b.AddComponent<GameManager>(b.CreateObject("GameManager")).Player = player;
+            SceneObject camera = b.CreateObject("Main Camera");
+            viewer = camera.Transform;
+            viewer.Position = new Vector3(2f, 7f, -6f);
+            b.AddComponent<Chalk.Cameras.Camera>(camera);
+            b.AddComponent<CameraManager>(b.CreateObject("CameraManager")).CameraBrain = b.AddComponent<Chalk.Cameras.CameraBrain>(camera);
+            SceneObject building = b.CreateObject("Roofs");
+            building.Transform.Position = new Vector3(0f, 4f, 0f);
+            RoofFade fade = b.AddComponent<RoofFade>(building);
+            fade.AreaCenter = new Vector3(0f, -2f, 0f);
+            fade.AreaSize = new Vector3(10f, 4f, 10f);
+            fade.FadedAlpha = 0.2f;
+            roof = b.AddComponent<MeshRenderer>(b.CreateObject("Roof", building.Transform));
+            tinted = b.AddComponent<MeshRenderer>(b.CreateObject("Skylight", building.Transform));
+            tinted.Color = new Color(1f, 1f, 1f, 0.5f);
+        });
+        host.RunFor(0.5f);
+        Assert.Equal((1f, false), (roof.Material.Color.A, roof.Material.Transparent));
+
+        player.Position = new Vector3(2f, 0f, -3f);
+        host.RunFor(0.1f);
+        Assert.InRange(roof.Material.Color.A, 0.3f, 0.95f);
+        host.RunFor(1f);
+        Assert.Equal((0.2f, true), (roof.Material.Color.A, roof.Material.Transparent));
+        Assert.Equal(0.1f, tinted.Material.Color.A, 3);
+
+        viewer.Position = new Vector3(2f, 2.5f, -2f);
+        host.RunFor(1f);
+        Assert.Equal((1f, false), (roof.Material.Color.A, roof.Material.Transparent));
+        Assert.Equal((0.5f, true), (tinted.Material.Color.A, tinted.Material.Transparent));
+
+        viewer.Position = new Vector3(2f, 7f, -6f);
+        player.Position = new Vector3(2f, 0f, -6f);
+        host.RunFor(1f);
+        Assert.Equal((1f, false), (roof.Material.Color.A, roof.Material.Transparent));
+    }
+}
