@@ -22,9 +22,6 @@ public sealed class RootMotionWalk(Transform transform, Animator animator, Rigid
     /// <summary>Upward speed above which a body that has left the ground is still rising and cannot be landing.</summary>
     public const float RisingSpeed = 0.1f;
 
-    public Animator Animator => animator;
-    public Rigidbody Body => body;
-
     /// <summary>True while the body moves up faster than <see cref="RisingSpeed"/> (after a take-off, not resting on something).</summary>
     public bool Rising => body.Velocity.Y > RisingSpeed;
 
