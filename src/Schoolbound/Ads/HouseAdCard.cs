@@ -12,7 +12,8 @@ namespace Schoolbound.Ads;
 /// A house advert on screen, drawn above everything and modal to the scene below (its backdrop takes every pointer),
 /// kept across scene loads and timed in unscaled seconds so it runs while the game is paused. An interstitial shows
 /// its close button after the close delay; a rewarded video plays for its length with a progress bar and a skip
-/// button, reports the reward at its end and then offers the close. Enter or Space closes once the close is shown.
+/// button, reports the reward at its end and then offers the close. Enter, Space or the back key closes once the close
+/// is shown.
 /// </summary>
 public sealed class HouseAdCard : Behaviour
 {
@@ -103,7 +104,7 @@ public sealed class HouseAdCard : Behaviour
         }
         _elapsed += Time.UnscaledDeltaTime;
         Refresh();
-        if (_close.ActiveSelf && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) _presentation.Close();
+        if (_close.ActiveSelf && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Escape))) _presentation.Close();
     }
 
     private void Refresh()
