@@ -99,7 +99,7 @@ public sealed class MenuPlaythroughTests
         play.Host.Step();
         play.Press(Key.Escape);
         Assert.True(play.Object("SelectionCanvas/Loading").ActiveSelf);
-        Assert.True(play.ReachScene("MainMenu", 5f), play.Trail);
+        Assert.True(play.ReachScene("MainMenu"), play.Trail);
 
         Assert.True(play.Host.Engine.Scenes.LoadNow("Controller"));
         play.Host.RunFor(3f);
