@@ -303,4 +303,20 @@ public sealed class FirearmsTests : IDisposable
         Assert.True(Chalk.Scenes.FindObjectsOfType<Projectile>().Count(p => p.owner == turret.owner) > 1);
         Assert.Equal(15, turret.currentSlot.currentAmmo);
     }
+
+    [Theory]
+    [InlineData(10f, 9.5f)]
+    [InlineData(0.55f, 25f)]
+    public void Muzzle_AimsAtThePointUnderTheCrosshair_OrStraightAheadWhenAWallIsCloserThanTheMuzzle(float wallCentre, float aimedZ)
+    {
+        _rig.Build(extra: (b, _) => WeaponRig.Box(b, "Wall", new Vector3(0f, WeaponRig.EyeHeight, wallCentre), new Vector3(4f, 4f, wallCentre < 1f ? 0.1f : 1f)),
+            gun: g => g.dispersion = 0f);
+
+        _rig.Pull();
+
+        Projectile bullet = Assert.Single(Chalk.Scenes.FindObjectsOfType<Projectile>());
+        Vector3 muzzle = _rig.Gun.projectileOuter!.Position;
+        Vector3 expected = Vector3.Normalize(new Vector3(0f, WeaponRig.EyeHeight, aimedZ) - muzzle);
+        Assert.True(Vector3.Distance(expected, bullet.Transform.Forward) < 1e-3f, $"flies along {bullet.Transform.Forward}, expected {expected}");
+    }
 }
