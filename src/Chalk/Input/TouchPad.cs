@@ -13,9 +13,16 @@ public sealed class TouchPad : OnScreenControl
     public string VerticalAxis = InputState.LookVertical;
     public float Sensitivity = 0.1f;
 
+    private bool _pressedThisFrame;
+
+    // A mouse press can arrive in one frame with a move made before it: only movement while held turns the view.
+    protected override void Pressed(PointerEventData pointer) => _pressedThisFrame = true;
+
     protected override void FeedInput(InputState input)
     {
-        if (Pointer is null) return;
+        bool pressedNow = _pressedThisFrame;
+        _pressedThisFrame = false;
+        if (Pointer is null || pressedNow) return;
         input.AddAxisDelta(HorizontalAxis, Pointer.Delta.X * Sensitivity);
         input.AddAxisDelta(VerticalAxis, -Pointer.Delta.Y * Sensitivity);
     }

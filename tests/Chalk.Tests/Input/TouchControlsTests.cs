@@ -124,4 +124,17 @@ public class TouchControlsTests
         ui.Host.Step();
         Assert.Equal(0f, Chalk.Input.GetAxis(InputState.LookHorizontal));
     }
+
+    [Fact]
+    public void LookPad_IgnoresAMouseMoveThatArrivesWithThePress()
+    {
+        using var ui = new UiScene((s, _) => s.Control<TouchPad>("Look", new Vector2(400f, 0f), new Vector2(800f, 1080f)).Sensitivity = 0.5f);
+        ui.MoveMouse(new Vector2(300f, 100f));
+        ui.Press(new Vector2(1400f, 500f));
+        Assert.Equal(0f, Chalk.Input.GetAxis(InputState.LookHorizontal));
+        Assert.Equal(0f, Chalk.Input.GetAxis(InputState.LookVertical));
+        ui.Host.Script.PointerPosition = new Vector2(1410f, 500f);
+        ui.Host.Step();
+        Assert.Equal(5f, Chalk.Input.GetAxis(InputState.LookHorizontal), 4);
+    }
 }
