@@ -1,9 +1,16 @@
+using Chalk.Animation;
+using Chalk.Audio;
+using Chalk.Cameras;
 using Chalk.Diagnostics;
 using Chalk.InputModel;
+using Chalk.Navigation;
+using Chalk.PhysicsModel;
 using Chalk.Platform;
+using Chalk.Rendering;
 using Chalk.SceneModel;
 using Chalk.Storage;
 using Chalk.Timing;
+using Chalk.UI;
 
 namespace Chalk;
 
@@ -19,13 +26,15 @@ public sealed class Engine : IDisposable
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly MemoryLogSink? _memoryLog;
 
+    /// <exception cref="InvalidOperationException">An engine is already running in this process.</exception>
+    /// <exception cref="ArgumentException">The options are not usable; no engine is left running.</exception>
     public Engine(EngineOptions options)
     {
         if (_current is not null) throw new InvalidOperationException("An engine is already running in this process.");
+        options.Check();
         Options = options;
         Log = new DebugLog();
         if (options.ConsoleLog) Log.AddSink(new ConsoleLogSink());
-        if (options.LogFilePath is not null) Log.AddSink(_fileLog = new FileLogSink(options.LogFilePath));
         if (options.CaptureLog) Log.AddSink(_memoryLog = new MemoryLogSink());
         _random = new RandomSource(options.RandomSeed ?? System.Random.Shared.Next());
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
@@ -35,11 +44,22 @@ public sealed class Engine : IDisposable
         DelayedCalls = new DelayedCalls(Clock);
         Resources = new ResourceLibrary(Path.Combine(options.ContentDirectory, "resources"));
         Assets = new AssetLibrary(options.ContentDirectory);
+        try
+        {
+            if (options.LogFilePath is not null) Log.AddSink(_fileLog = new FileLogSink(options.LogFilePath));
+            Preferences = new PreferenceStore(options.PreferencesPath ?? PreferenceStore.DefaultPath(options.ApplicationName, null), Log);
+            Scenes = new SceneManager(this);
+            Scenes.AddSource(new SceneFileSource(options.ContentDirectory, Assets));
+            BuiltInAssetLoaders.Register(this);
+        }
+        catch
+        {
+            // Nothing of a failed engine stays behind: its files are closed and the next engine can start.
+            Preferences?.Dispose();
+            _fileLog?.Dispose();
+            throw;
+        }
         _current = this;
-        Preferences = new PreferenceStore(options.PreferencesPath ?? PreferenceStore.DefaultPath(null), Log);
-        Scenes = new SceneManager(this);
-        Scenes.AddSource(new SceneFileSource(options.ContentDirectory, Assets));
-        BuiltInAssetLoaders.Register(this);
     }
 
     private readonly FileLogSink? _fileLog;
@@ -84,14 +104,40 @@ public sealed class Engine : IDisposable
         return system;
     }
 
-    // Kept apart from the lookup so the lambda's closure is allocated only when a system is created.
+    /// <summary>
+    /// The order the engine's systems run in within each stage (docs/frame-order.md). Systems not listed (a
+    /// game's or a test's own) run after these, in the order they were created.
+    /// </summary>
+    private static readonly Type[] SystemOrder =
+    [
+        typeof(MainThreadDispatcher), // before updates: events raised on other threads reach this frame's widgets and behaviours
+        typeof(NavigationSystem),     // animate: agents move first, so a destination set this frame is walked this frame
+        typeof(PhysicsWorld),         // fixed step
+        typeof(CanvasSystem),         // before updates: the UI event system and the on-screen controls
+        typeof(AnimationSystem),      // animate: clips, animators, IK, tweens
+        typeof(AnimationAssets),
+        typeof(CameraSystem),         // after late updates: the camera brain picks and blends
+        typeof(AudioSystem),          // after late updates: spatial volume and pan from the cameras' listener
+        typeof(RenderWorld),          // animate: particles; after late updates, last: static batches follow the final poses
+    ];
+
+    private static int RankOf(EngineSystem system)
+    {
+        int rank = Array.IndexOf(SystemOrder, system.GetType());
+        return rank < 0 ? SystemOrder.Length : rank;
+    }
+
     private void AddSystem(EngineSystem system)
     {
         _systemsByType[system.GetType()] = system;
-        int index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        int rank = RankOf(system), index = _systems.Count;
+        while (index > 0 && RankOf(_systems[index - 1]) > rank) index--;
+        _systems.Insert(index, system);
         system.Attach(this);
     }
+
+    /// <summary>The attached systems in the order they run.</summary>
+    internal IReadOnlyList<EngineSystem> Systems => _systems;
 
     public T? FindSystem<T>() where T : EngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;

@@ -12,7 +12,8 @@ public sealed class EngineHost : IDisposable
 {
     private readonly string? _ownedDataDirectory;
 
-    public EngineHost(float frameTime = 1f / 60f, string? contentDirectory = null, string? preferencesPath = null, bool consoleLog = false)
+    /// <param name="randomSeed">The seed of <see cref="Engine.Random"/>: fixed by default, so runs repeat exactly.</param>
+    public EngineHost(float frameTime = 1f / 60f, string? contentDirectory = null, string? preferencesPath = null, bool consoleLog = false, int randomSeed = 0)
     {
         if (preferencesPath is null)
         {
@@ -26,6 +27,7 @@ public sealed class EngineHost : IDisposable
             PreferencesPath = preferencesPath,
             ConsoleLog = consoleLog,
             CaptureLog = true,
+            RandomSeed = randomSeed,
         });
         Engine.Input.AddSource(Script);
         Engine.Input.AddSource(KeyboardBindings.CreateDefault());

@@ -4,14 +4,11 @@ namespace Chalk;
 
 /// <summary>
 /// An engine-wide service that takes part in the frame (physics, animation, cameras, audio, UI events...).
-/// Created on first use through <see cref="Engine.GetSystem{T}"/>; systems of the same stage run by
-/// <see cref="Order"/>.
+/// Created on first use through <see cref="Engine.GetSystem{T}"/>; within each stage systems run in the order
+/// of the engine's one table (docs/frame-order.md), systems it does not list after them in creation order.
 /// </summary>
 public abstract class EngineSystem : IDisposable
 {
-    /// <summary>Lower runs first within a stage.</summary>
-    public virtual int Order => 0;
-
     protected Engine Engine { get; private set; } = null!;
 
     internal void Attach(Engine engine)

@@ -16,6 +16,9 @@ public sealed record AppOptions
     /// <summary>Seconds each frame advances; null means real frame time in a window, 1/60 s headless.</summary>
     public float? FixedDeltaTime { get; init; }
 
+    /// <summary>The seed of the game's random numbers; null draws one.</summary>
+    public int? Seed { get; init; }
+
     public string? ScreenshotPath { get; init; }
     public string? DataDirectory { get; init; }
     public int Width { get; init; } = 1280;

@@ -14,6 +14,7 @@ public static class CommandLine
     // machine and a bad value gets a sentence rather than the parser's type names.
     private static readonly Option<string?> FramesOption = new("--frames") { Description = "Run this many frames, then exit" };
     private static readonly Option<string?> FixedDtOption = new("--fixed-dt") { Description = "Fixed frame time in seconds" };
+    private static readonly Option<string?> SeedOption = new("--seed") { Description = "Seed of the game's random numbers (a whole number), to repeat a run" };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the last frame to this PNG file at exit" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for preferences and the log file" };
     private static readonly Option<string?> SizeOption = new("--size") { Description = "Window size, WIDTHxHEIGHT" };
@@ -27,6 +28,7 @@ public static class CommandLine
         command.Options.Add(HeadlessOption);
         command.Options.Add(FramesOption);
         command.Options.Add(FixedDtOption);
+        command.Options.Add(SeedOption);
         command.Options.Add(ScreenshotOption);
         command.Options.Add(DataDirOption);
         command.Options.Add(SizeOption);
@@ -46,6 +48,7 @@ public static class CommandLine
         }
         string? framesText = result.GetValue(FramesOption);
         string? fixedDtText = result.GetValue(FixedDtOption);
+        string? seedText = result.GetValue(SeedOption);
         int? frames = null;
         float? fixedDt = null;
         string? screenshot = result.GetValue(ScreenshotOption);
@@ -56,6 +59,7 @@ public static class CommandLine
 
         if (framesText is not null && !TryParseFrames(framesText, out frames)) error = $"--frames must be a whole number of 1 or more, not \"{framesText}\".";
         else if (fixedDtText is not null && !TryParseFrameTime(fixedDtText, out fixedDt)) error = $"--fixed-dt must be a number of seconds more than 0 and at most 1 (for example 0.02), not \"{fixedDtText}\".";
+        else if (seedText is not null && !int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) error = $"--seed must be a whole number, not \"{seedText}\".";
         else if (string.IsNullOrWhiteSpace(scene)) error = "--scene needs a scene name.";
         else if (screenshot is not null && headless) error = "--screenshot needs a window; it cannot be used with --headless.";
         else if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"--screenshot must name a .png file, not \"{screenshot}\".";
@@ -69,6 +73,7 @@ public static class CommandLine
             Headless = headless,
             Frames = frames,
             FixedDeltaTime = fixedDt,
+            Seed = seedText is null ? null : int.Parse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture),
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             DataDirectory = result.GetValue(DataDirOption) is { } dir ? Path.GetFullPath(dir) : null,
             Width = width,

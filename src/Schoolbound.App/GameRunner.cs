@@ -21,15 +21,20 @@ public static class GameRunner
     public const int RunFailed = 1;
     public const int StartFailed = 2;
 
+    /// <summary>The game's folder name under the user's data folder.</summary>
+    public const string ApplicationName = "schoolbound";
+
     public static int Run(AppOptions options, TextWriter stderr)
     {
         // Game components resolve by name from the game assembly, so it must be loaded before any scene is read.
         _ = typeof(GameManager).Assembly;
 
-        string preferencesPath = PreferenceStore.DefaultPath(options.DataDirectory);
+        string preferencesPath = PreferenceStore.DefaultPath(ApplicationName, options.DataDirectory);
         var errors = new ErrorCollector();
         using var engine = new Engine(new EngineOptions
         {
+            ApplicationName = ApplicationName,
+            RandomSeed = options.Seed,
             ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
             PreferencesPath = preferencesPath,
             LogFilePath = Path.Combine(Path.GetDirectoryName(preferencesPath)!, "schoolbound.log"),

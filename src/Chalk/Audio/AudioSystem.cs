@@ -17,8 +17,6 @@ public sealed class AudioSystem : EngineSystem
     private AudioMixer? _mixer;
     private IAudioDevice? _device;
 
-    /// <summary>After the cameras.</summary>
-    public override int Order => 200;
 
     /// <summary>The engine-wide pause: while set, sources stand still and are silent, except those that ignore it.</summary>
     public bool Paused { get; set; }

@@ -12,7 +12,6 @@ public sealed class CameraSystem : EngineSystem
     private readonly List<CameraBrain> _brains = new();
     private long _liveStamp;
 
-    public override int Order => 100;
 
     /// <summary>The query orbiting cameras use to stay out of walls (the physics world's by default); none lets them pass through.</summary>
     public ICameraCollision? Collision { get; set; }

@@ -27,8 +27,6 @@ public sealed class NavigationSystem : EngineSystem
     private Vector3 _regionMin;
     private Vector3 _regionMax;
 
-    /// <summary>Runs ahead of the animators, which share the animation stage.</summary>
-    public override int Order => -100;
 
     /// <summary>What the bake samples: the physics world unless set (before the scene loads) to something else.</summary>
     public IWalkableSurfaceSampler Sampler { get; set; } = new PhysicsSurfaceSampler();

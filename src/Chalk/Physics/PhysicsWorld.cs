@@ -38,20 +38,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>The last world handed out, so queries (many per step) skip the system lookup.</summary>
-    private static PhysicsWorld? _last;
-
     /// <summary>The running engine's physics world, created on first use (looked up without allocating).</summary>
-    public static PhysicsWorld Current
-    {
-        get
-        {
-            Engine engine = Engine.Current;
-            PhysicsWorld? last = _last;
-            if (last is not null && last.Engine == engine) return last;
-            return _last = engine.GetSystem<PhysicsWorld>();
-        }
-    }
+    public static PhysicsWorld Current => Engine.Current.GetSystem<PhysicsWorld>();
 
     protected override void OnAttached()
     {
@@ -364,7 +352,6 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void Dispose()
     {
-        if (_last == this) _last = null;
         World.Dispose();
         _colliders.Clear();
         _rigidbodies.Clear();

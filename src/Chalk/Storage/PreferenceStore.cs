@@ -13,7 +13,6 @@ namespace Chalk.Storage;
 public sealed class PreferenceStore : IDisposable
 {
     private const string FileName = "preferences.json";
-    private const string AppFolder = "schoolbound";
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -74,22 +73,22 @@ public sealed class PreferenceStore : IDisposable
     public void Dispose() => _lock?.Dispose();
 
     /// <summary>
-    /// <c>dataDir/preferences.json</c> when a data folder is given, else under <c>$XDG_DATA_HOME/schoolbound</c>,
-    /// else under <c>~/.local/share/schoolbound</c>.
+    /// <c>dataDir/preferences.json</c> when a data folder is given, else under <c>$XDG_DATA_HOME/APP</c>, else
+    /// under <c>~/.local/share/APP</c>, where APP is the application's folder name (<see cref="EngineOptions.ApplicationName"/>).
     /// </summary>
-    public static string DefaultPath(string? dataDir) =>
-        DefaultPath(dataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+    public static string DefaultPath(string applicationName, string? dataDir) =>
+        DefaultPath(applicationName, dataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string DefaultPath(string? dataDir, string? xdgDataHome, string home)
+    internal static string DefaultPath(string applicationName, string? dataDir, string? xdgDataHome, string home)
     {
         if (!string.IsNullOrEmpty(dataDir)) return Path.Combine(dataDir, FileName);
         // The base-directory convention says a relative XDG_DATA_HOME is invalid and must be ignored.
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
         {
-            return Path.Combine(xdgDataHome, AppFolder, FileName);
+            return Path.Combine(xdgDataHome, applicationName, FileName);
         }
-        return Path.Combine(home, ".local", "share", AppFolder, FileName);
+        return Path.Combine(home, ".local", "share", applicationName, FileName);
     }
 
     private void RemoveStaleTemporary()

@@ -15,8 +15,6 @@ public sealed class MainThreadDispatcher : EngineSystem
     private readonly List<(double DueAt, Action Action)> _waiting = new();
     private readonly List<Action> _due = new();
 
-    /// <summary>Runs before the UI event system, so widgets and behaviours see the result in the same frame.</summary>
-    public override int Order => -100;
 
     /// <summary>Thread-safe: <paramref name="action"/> runs on the main thread in a later frame.</summary>
     public void Post(Action action) => PostAfter(0d, action);

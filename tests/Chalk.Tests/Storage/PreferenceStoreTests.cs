@@ -256,6 +256,6 @@ public sealed class PreferenceStoreTests : IDisposable
     public void DefaultPathPrefersDataDirThenXdgThenHome(string? dataDir, string? xdg, string home, string expected)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        Assert.Equal(expected, PreferenceStore.DefaultPath(dataDir, xdg, home));
+        Assert.Equal(expected, PreferenceStore.DefaultPath("schoolbound", dataDir, xdg, home));
     }
 }

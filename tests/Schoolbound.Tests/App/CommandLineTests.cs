@@ -11,12 +11,12 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        AppOptions? o = Read("--scene MainMenu --frames 120 --fixed-dt 0.02 --screenshot /tmp/a/b.png --data-dir /tmp/d --size 800x600 --fullscreen --ads second", out string? error);
+        AppOptions? o = Read("--scene MainMenu --frames 120 --fixed-dt 0.02 --seed -7 --screenshot /tmp/a/b.png --data-dir /tmp/d --size 800x600 --fullscreen --ads second", out string? error);
 
         Assert.Null(error);
         Assert.Equal(new AppOptions
         {
-            Scene = "MainMenu", Frames = 120, FixedDeltaTime = 0.02f, ScreenshotPath = "/tmp/a/b.png", DataDirectory = "/tmp/d",
+            Scene = "MainMenu", Frames = 120, FixedDeltaTime = 0.02f, Seed = -7, ScreenshotPath = "/tmp/a/b.png", DataDirectory = "/tmp/d",
             Width = 800, Height = 600, Fullscreen = true, Ads = Schoolbound.Ads.AdAvailability.Second,
         }, o);
         Assert.Equal(new AppOptions(), Read("", out _));
@@ -45,6 +45,7 @@ public class CommandLineTests
     [InlineData("--frames abc", "--frames must be a whole number of 1 or more, not \"abc\".")]
     [InlineData("--frames 2.5", "--frames must be a whole number of 1 or more, not \"2.5\".")]
     [InlineData("--fixed-dt fast", "--fixed-dt must be a number of seconds more than 0 and at most 1 (for example 0.02), not \"fast\".")]
+    [InlineData("--seed lucky", "--seed must be a whole number, not \"lucky\".")]
     [InlineData("--fixed-dt 0,02", "--fixed-dt must be a number of seconds more than 0 and at most 1 (for example 0.02), not \"0,02\".")]
     public void Numbers_that_do_not_parse_are_answered_in_words(string line, string expected)
     {

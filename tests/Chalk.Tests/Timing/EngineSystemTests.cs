@@ -2,7 +2,7 @@ using Chalk.SceneModel;
 
 namespace Chalk.Tests.Timing;
 
-public class SystemFailureTests
+public class EngineSystemTests
 {
     private sealed class Failing : EngineSystem
     {
@@ -34,5 +34,23 @@ public class SystemFailureTests
         Assert.InRange(failing.Steps, 49, 51);
         string error = Assert.Single(host.Log.Errors);
         Assert.StartsWith("ArgumentOutOfRangeException in FixedStep of Failing: The box is too large.", error);
+    }
+
+    private sealed class Own : EngineSystem;
+
+    [Fact]
+    public void SystemsRunInTheTablesOrder_WhateverOrderTheyWereCreatedIn()
+    {
+        using var host = new EngineHost();
+        Own own = host.Engine.GetSystem<Own>();
+        host.Engine.GetSystem<Chalk.Audio.AudioSystem>();
+        host.Engine.GetSystem<Chalk.Cameras.CameraSystem>();
+        host.Engine.GetSystem<Chalk.Navigation.NavigationSystem>();
+
+        Type[] order = host.Engine.Systems.Select(s => s.GetType()).ToArray();
+
+        Assert.True(Array.IndexOf(order, typeof(Chalk.Navigation.NavigationSystem)) < Array.IndexOf(order, typeof(Chalk.Cameras.CameraSystem)));
+        Assert.True(Array.IndexOf(order, typeof(Chalk.Cameras.CameraSystem)) < Array.IndexOf(order, typeof(Chalk.Audio.AudioSystem)));
+        Assert.Same(own, host.Engine.Systems[^1]);
     }
 }
