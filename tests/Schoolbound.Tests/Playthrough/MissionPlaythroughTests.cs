@@ -2,6 +2,7 @@ using System.Numerics;
 using Chalk;
 using Chalk.Cameras;
 using Chalk.Diagnostics;
+using Chalk.PhysicsModel;
 using Chalk.SceneModel;
 using Schoolbound.Characters;
 using Schoolbound.Core;
@@ -280,6 +281,19 @@ public sealed class MissionPlaythroughTests
         Assert.Equal(AfterHours + 1, Preferences.GetInt("Activity"));
         Assert.Equal(1, Preferences.GetInt("Level" + (AfterHours + 1)));
         AssertNoErrors(play);
+    }
+
+    [Theory]
+    [InlineData(AfterHours, true)]
+    [InlineData(0, false)]
+    public void FrontEntrance_IsShutAfterHoursOnly_SoTheBackExitCannotBeReachedRoundTheOutside(int activity, bool shut)
+    {
+        using var play = new CampusPlay(activity);
+        play.Host.RunFor(0.5f);
+
+        bool blocked = Chalk.Physics.Raycast(new Vector3(0f, 1f, -6f), -Vector3.UnitZ, out PhysicsHit hit, 4f, includeTriggers: false);
+
+        Assert.Equal(shut, blocked && hit.Collider.SceneObject.Name == "EntranceShutter");
     }
 
     [Fact]
