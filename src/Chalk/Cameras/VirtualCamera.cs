@@ -151,7 +151,9 @@ public sealed class VirtualCamera : Component
         float radius = MathF.Max(CollisionRadius, lensRadius);
         if (collision is not null && collision.SphereCast(pivot, radius, back, wanted, CollisionMask, out float hit))
         {
-            allowed = MathX.Clamp(hit, MinOrbitDistance, wanted);
+            // Closer than the usual closest approach when a wall demands it: the faded body is better to look
+            // through than the wall.
+            allowed = MathX.Clamp(hit, 0f, wanted);
         }
         // In at once so no wall is ever crossed; back out gently so the view does not jump.
         _orbitDistanceNow = _snap || allowed < _orbitDistanceNow

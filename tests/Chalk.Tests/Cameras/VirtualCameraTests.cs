@@ -201,7 +201,8 @@ public sealed class VirtualCameraTests : IDisposable
 
         wall.Distance = 0.1f;
         _host.Step();
-        Assert.Equal(_camera.MinOrbitDistance, _camera.Transform.Position.Length(), 3);
+        // Nearer than the usual closest approach, rather than inside the wall.
+        Assert.Equal(0.1f, _camera.Transform.Position.Length(), 3);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual)

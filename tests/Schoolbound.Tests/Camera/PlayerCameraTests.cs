@@ -4,6 +4,7 @@ using Chalk.Cameras;
 using Chalk.PhysicsModel;
 using Chalk.Rendering;
 using Chalk.SceneModel;
+using Schoolbound.Camera;
 using Schoolbound.Tests.Playthrough;
 
 namespace Schoolbound.Tests.Camera;
@@ -18,6 +19,7 @@ public sealed class PlayerCameraTests
     [InlineData(8.2f, -32.4f)]   // under the bus stop roof, between its posts
     [InlineData(0f, -30f)]       // in the school gate, under its sign
     [InlineData(1.8f, -30.6f)]   // beside a gate post
+    [InlineData(-5f, 15.55f)]    // back to a classroom's far wall
     public void OrbitNeverPutsTheLensInsideGeometry(float x, float z)
     {
         using var play = new CampusPlay(0);
@@ -27,7 +29,8 @@ public sealed class PlayerCameraTests
         var found = new List<Collider>();
         var inside = new List<string>();
         List<(string Name, Bounds Box)> solids = play.Host.Engine.Scenes.FindObjectsOfType<MeshRenderer>()
-            .Where(r => r.Shape == PrimitiveShape.Box && r.Color.A >= 1f && !r.Transform.IsChildOf(play.Player))
+            // Roofs and ceilings fade away once the camera rises above them into the sky.
+            .Where(r => r.Shape == PrimitiveShape.Box && r.Color.A >= 1f && !r.Transform.IsChildOf(play.Player) && r.GetComponentInParent<RoofFade>() is null)
             .Select(r => (r.SceneObject.Name, r.DrawnMesh!.Bounds.Transformed(r.Transform.LocalToWorld)))
             .ToList();
         foreach (float pitch in new[] { -30f, 0f, 35f, 70f })
