@@ -20,10 +20,12 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibUiRenderer _ui;
     private readonly RaylibInput _input = new();
     private readonly RaylibGamepad _gamepad = new();
+    private readonly FrameLoop _loop;
 
     public RaylibHost(Engine engine, RaylibWindowOptions options)
     {
         _engine = engine;
+        _loop = new FrameLoop(engine);
         _world = engine.GetSystem<RenderWorld>();
         _window = new RaylibWindow(options);
         try
@@ -43,7 +45,7 @@ public sealed class RaylibHost : IDisposable
         _world.SetScreenSize(_window.Width, _window.Height);
     }
 
-    public long FramesRun { get; private set; }
+    public long FramesRun => _loop.FramesRun;
 
     /// <summary>
     /// Runs frames until the window is closed, the game quits or <paramref name="frameLimit"/> frames have run.
@@ -51,18 +53,19 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void Run(int? frameLimit = null, float? fixedFrameTime = null)
     {
-        while (!_window.CloseRequested && !_engine.QuitRequested && (frameLimit is null || FramesRun < frameLimit))
+        _loop.BeforeFrame = () =>
         {
             _world.SetScreenSize(_window.Width, _window.Height);
             _window.SetTargetFrameRate(_engine.Clock.TargetFrameRate);
-            _engine.RunFrame(fixedFrameTime ?? GetFrameTime());
+        };
+        _loop.Render = () =>
+        {
             if (_engine.Input.GetKeyDown(Key.F9)) _world.ShowDebugViews = !_world.ShowDebugViews;
             BeginDrawing();
             Draw();
             EndDrawing();
-            _engine.EndFrame();
-            FramesRun++;
-        }
+        };
+        _loop.Run(fixedFrameTime is { } fixedTime ? () => fixedTime : GetFrameTime, frameLimit, () => !_window.CloseRequested);
     }
 
     /// <summary>Draws the world as it stands now and writes it to <paramref name="path"/> as a PNG.</summary>

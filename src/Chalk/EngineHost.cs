@@ -29,26 +29,25 @@ public sealed class EngineHost : IDisposable
             CaptureLog = true,
             RandomSeed = randomSeed,
         });
+        Frames = new FrameLoop(Engine);
         Engine.Input.AddSource(Script);
         Engine.Input.AddSource(KeyboardBindings.CreateDefault());
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The frame loop this host steps (the same loop the game's headless run and window use).</summary>
+    public FrameLoop Frames { get; }
     public float FrameTime { get; set; }
     public ScriptedInput Script { get; } = new();
     public MemoryLogSink Log => Engine.CapturedLog!;
 
     /// <summary>Drawing between the frame and its end (a window backend); headless runs leave it null.</summary>
-    public Action? Render { get; set; }
+    public Action? Render { get => Frames.Render; set => Frames.Render = value; }
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Engine.RunFrame(FrameTime);
-            Render?.Invoke();
-            Engine.EndFrame();
-        }
+        for (int i = 0; i < frames; i++) Frames.Step(FrameTime);
     }
 
     public void RunFor(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameTime)));

@@ -14,11 +14,7 @@ public static class HeadlessRun
     {
         engine.Scenes.LoadNow(options.Scene);
         float frameTime = options.FixedDeltaTime ?? DefaultFrameTime;
-        for (long frame = 0; !engine.QuitRequested && (options.Frames is null || frame < options.Frames); frame++)
-        {
-            engine.RunFrame(frameTime);
-            engine.EndFrame();
-        }
+        new FrameLoop(engine).Run(() => frameTime, options.Frames);
         IReadOnlyList<string> logged = errors.Errors;
         if (logged.Count == 0) return GameRunner.Success;
         stderr.WriteLine($"schoolbound: {logged.Count} error(s) were logged during the run:");
