@@ -13,6 +13,12 @@ internal static class PlainJitterRun
     /// <summary>Bytes allocated on this thread by the last run's measured steps.</summary>
     public static long LastAllocatedBytes { get; private set; }
 
+    /// <summary>Dynamic bodies still awake after the last run's final step.</summary>
+    public static int LastAwakeBodies { get; private set; }
+
+    // The damping a rigidbody's default drag (0) and angular drag (0.05) give, so both worlds move alike.
+    private static readonly (float Linear, float Angular) Damping = (0f, 0.05f * Workload.StepTime / (1f + 0.05f * Workload.StepTime));
+
     public static (double TotalMs, long Hits) Run(Workload w)
     {
         using var world = new World();
@@ -20,14 +26,24 @@ internal static class PlainJitterRun
         floor.MotionType = MotionType.Static;
         floor.AddShape(new BoxShape(Workload.FloorSize.X, Workload.FloorSize.Y, Workload.FloorSize.Z));
         floor.Position = new JVector(Workload.FloorCenter.X, Workload.FloorCenter.Y, Workload.FloorCenter.Z);
+        var bodies = new List<RigidBody>();
         for (int i = 0; i < w.Boxes; i++)
         {
             RigidBody box = world.CreateRigidBody();
             box.AddShape(new BoxShape(1f));
-            // The damping a rigidbody's default drag (0) and angular drag (0.05) give, so both worlds move alike.
-            box.Damping = (0f, 0.05f * Workload.StepTime / (1f + 0.05f * Workload.StepTime));
+            box.Damping = Damping;
             var p = w.BoxPosition(i);
             box.Position = new JVector(p.X, p.Y, p.Z);
+            bodies.Add(box);
+        }
+        var balls = new RigidBody[w.Towers];
+        for (int t = 0; t < w.Towers; t++)
+        {
+            RigidBody ball = balls[t] = world.CreateRigidBody();
+            ball.AddShape(new SphereShape(Workload.BallRadius));
+            ball.SetMassInertia(Workload.BallMass);
+            ball.Damping = Damping;
+            bodies.Add(ball);
         }
 
         var down = new JVector(0f, -1f, 0f);
@@ -37,6 +53,7 @@ internal static class PlainJitterRun
         var clock = Stopwatch.StartNew();
         for (int s = 0; s < w.Steps; s++)
         {
+            if (s % Workload.ThrowEvery == 0) Throw(w, balls);
             for (int r = 0; r < w.Rays; r++)
             {
                 var o = Workload.RayOrigin(r);
@@ -46,6 +63,19 @@ internal static class PlainJitterRun
         }
         double ms = clock.Elapsed.TotalMilliseconds;
         LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        LastAwakeBodies = bodies.Count(body => body.IsActive);
         return (ms, hits);
+    }
+
+    private static void Throw(Workload w, RigidBody[] balls)
+    {
+        for (int t = 0; t < balls.Length; t++)
+        {
+            (var position, var velocity) = w.BallThrow(t);
+            balls[t].Position = new JVector(position.X, position.Y, position.Z);
+            balls[t].Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
+            balls[t].AngularVelocity = JVector.Zero;
+            balls[t].SetActivationState(true);
+        }
     }
 }
