@@ -1,0 +1,133 @@
+using Chalk.InputModel;
+using Korvex;
+using Schoolbound.Weapons;
+
+namespace Schoolbound.Tests.Playthrough;
+
+/// <summary>
+/// Every weapon of the range, played through scripted input: the pistol in hand at start (slot 0), the rifle and
+/// shotgun taken from the armoury table (slots 1 and 2), the knife (3) and grenades (4).
+/// </summary>
+public sealed class KitRangeWeaponsTests : IDisposable
+{
+    private readonly KitRangePlay _play = new();
+
+    public void Dispose() => _play.Dispose();
+
+    private static Firearms Held => WeaponsManager.m_Firearm!;
+
+    [Fact]
+    public void Pistol_FiresReloadsAndAims()
+    {
+        Assert.Equal(0, WeaponsManager.weaponIndex);
+        Assert.Equal("Pistol", WeaponsManager.m_Weapon!.Name);
+
+        _play.Fire(frames: 30);
+        Assert.Equal(11, Held.currentSlot.currentAmmo);
+        _play.Fire();
+        _play.Fire();
+        Assert.Equal(9, Held.currentSlot.currentAmmo);
+
+        _play.Tap(Key.R);
+        Assert.Equal(12, Held.currentSlot.currentAmmo);
+        Assert.Equal(33, AmmoBackpack.GetCurrentAmmo(0));
+
+        float native = PlayerCamera.mainCamera!.FieldOfView;
+        _play.Zoom(true);
+        Assert.Equal(native - 15f, PlayerCamera.mainCamera.FieldOfView);
+        _play.Zoom(false);
+        Assert.Equal(native, PlayerCamera.mainCamera.FieldOfView);
+    }
+
+    [Fact]
+    public void Pistol_EmptiedWithNoReserve_ClicksAndChangesToTheKnife()
+    {
+        AmmoBackpack.SetCurrentAmmo(0, 0);
+        for (int shot = 0; shot < 12; shot++) _play.Fire();
+        Assert.Equal(0, Held.currentSlot.currentAmmo);
+
+        _play.Fire();
+        _play.Host.Step(60);
+        _play.Settle();
+
+        Assert.Equal(3, WeaponsManager.weaponIndex);
+        Assert.Equal("Knife", WeaponsManager.m_Weapon!.Name);
+    }
+
+    [Fact]
+    public void RifleFromTheArmoury_SwitchesModes_BurstsAndIsDroppedAgain()
+    {
+        _play.TakePickup(KitRangePlay.Find("RiflePickup"));
+        Assert.True(WeaponsManager.WeaponIsAvailable(1));
+        Assert.Equal(0, WeaponsManager.weaponIndex);
+
+        _play.Tap(Key.Alpha2);
+        Assert.Equal("Rifle", WeaponsManager.m_Weapon!.Name);
+        _play.Fire(frames: 30);
+        Assert.InRange(Held.currentSlot.currentAmmo, 30 - 6, 30 - 2);
+
+        int before = Held.currentSlot.currentAmmo;
+        _play.Tap(Key.B);
+        _play.Tap(Key.B);
+        Assert.Equal(EFiringMode.Triple, Held.firingMode);
+        _play.Fire(frames: 40);
+        Assert.Equal(before - 3, Held.currentSlot.currentAmmo);
+
+        _play.Tap(Key.G);
+        Assert.False(WeaponsManager.WeaponIsAvailable(1));
+        Assert.Equal(0, WeaponsManager.weaponIndex);
+        Assert.Contains(Chalk.Scenes.FindObjectsOfType<Pickup>(), p => p.WeaponIndex == 1 && p.Amount == before - 3);
+    }
+
+    [Fact]
+    public void ShotgunWhileFull_DropsTheHeldWeapon_AndFiresEightPellets()
+    {
+        _play.TakePickup(KitRangePlay.Find("RiflePickup"));
+        Assert.True(WeaponsManager.crowded);
+
+        _play.TakePickup(KitRangePlay.Find("ShotgunPickup"));
+
+        Assert.Equal(2, WeaponsManager.weaponIndex);
+        Assert.False(WeaponsManager.WeaponIsAvailable(0));
+        Assert.Contains(Chalk.Scenes.FindObjectsOfType<Pickup>(), p => p.WeaponIndex == 0 && p.Amount == 12);
+        _play.Fire();
+        // Looking down at the table, every pellet strikes it and leaves its mark.
+        Assert.Equal(8, Chalk.Scenes.FindObjectsOfType<HitEffect>().Count);
+        Assert.Equal(5, Held.currentSlot.currentAmmo);
+    }
+
+    [Fact]
+    public void KnifeAndGrenades_AreSelectedByNumber_AndTheLastGrenadeLeavesTheSlot()
+    {
+        _play.Tap(Key.Alpha4);
+        Assert.Equal("Knife", WeaponsManager.m_Weapon!.Name);
+        Assert.True(WeaponsManager.isMelee);
+        _play.Fire();
+
+        _play.Tap(Key.Alpha5);
+        Assert.Equal("Grenade", WeaponsManager.m_Weapon!.Name);
+        for (int throws = 0; throws < 3 && WeaponsManager.weaponIndex == 4; throws++)
+        {
+            _play.Fire();
+            _play.Host.RunFor(1.5f);
+            _play.Settle();
+        }
+
+        Assert.False(WeaponsManager.WeaponIsAvailable(4));
+        Assert.Equal(0, WeaponsManager.weaponIndex);
+        Assert.Equal(0, AmmoBackpack.GetCurrentAmmo(3));
+    }
+
+    [Fact]
+    public void PreviousAndNext_WalkTheOwnedSlots()
+    {
+        _play.Tap(Key.Q);
+        Assert.Equal(4, WeaponsManager.weaponIndex);
+        _play.Tap(Key.Q);
+        Assert.Equal(3, WeaponsManager.weaponIndex);
+        WeaponsManager.SelectNextWeapon();
+        _play.Host.Step();
+        _play.Settle();
+        Assert.Equal(4, WeaponsManager.weaponIndex);
+    }
+}
