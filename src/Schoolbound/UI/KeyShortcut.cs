@@ -5,11 +5,16 @@ using Chalk.UI;
 
 namespace Schoolbound.UI;
 
-/// <summary>Presses an on-screen button from the keyboard while the button is shown and can be pressed.</summary>
+/// <summary>
+/// Presses an on-screen button from the keyboard while the button is shown and can be pressed; without a
+/// <see cref="Button"/> set it presses the one on its own object.
+/// </summary>
 public sealed class KeyShortcut : Behaviour
 {
     public Key Key;
     public Button? Button;
+
+    protected override void OnCreate() => Button ??= GetComponent<Button>();
 
     protected override void Update()
     {

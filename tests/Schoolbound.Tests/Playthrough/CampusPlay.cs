@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk;
+using Chalk.InputModel;
 using Chalk.SceneModel;
 using Chalk.UI;
 using Schoolbound.Core;
@@ -152,6 +153,19 @@ internal sealed class CampusPlay : IDisposable
         Assert.True(panel.SceneObject.ActiveInHierarchy, keyboard + " is not shown\n" + Trail);
         foreach (char c in answer) Press(panel.Find("Keys")!.Find("Key" + c)!);
         Press(panel.Find("Check")!);
+        Host.RunFor(0.5f);
+    }
+
+    /// <summary>Types <paramref name="text"/> on the computer's keyboard, a key a frame, then presses Enter.</summary>
+    public void TypeOnKeys(string text)
+    {
+        foreach (char c in text)
+        {
+            Host.Script.Tap(char.IsDigit(c) ? Key.Alpha0 + (c - '0') : Key.A + (char.ToUpperInvariant(c) - 'A'));
+            Host.Step();
+        }
+        Host.Script.Tap(Key.Enter);
+        Host.Step();
         Host.RunFor(0.5f);
     }
 

@@ -48,6 +48,11 @@ public sealed class MissionPlaythroughTests
         Assert.Equal(1, Preferences.GetInt("Activity"));
         Assert.Equal(1, Preferences.GetInt("Level1"));
         AssertNoErrors(play);
+
+        // Next reloads the campus on the following mission.
+        play.Object("MissionComplete").Transform.Find("Next")!.SceneObject.GetComponent<Chalk.UI.Button>()!.OnClick.Invoke();
+        Assert.True(play.Host.RunUntil(() => play.Host.Engine.Scenes.FindObject(o => o.Name == "The errand") is { ActiveInHierarchy: true }, maxFrames: 60 * 20), play.Trail);
+        AssertNoErrors(play);
     }
 
     [Fact]
@@ -89,7 +94,9 @@ public sealed class MissionPlaythroughTests
         play.Answer("Question1", first);
         play.Host.RunFor(1f);
         Assert.Equal(play.Help(first == "56" ? "Help2Right" : "Help2Wrong"), play.HelpShown);
-        play.Answer("Question2", second);
+        Vector3 standing = play.Player.Position;
+        play.TypeOnKeys(second);
+        Assert.True(Vector3.Distance(standing, play.Player.Position) < 0.2f, "typing the letters walked the player\n" + play.Trail);
         play.Answer("Question3", third);
         play.Host.RunFor(3f);
 
@@ -194,7 +201,7 @@ public sealed class MissionPlaythroughTests
         Assert.True(play.Host.RunUntil(() => play.Object("Use").ActiveInHierarchy, maxFrames: 30), "the keypad was not offered again\n" + play.Trail);
         Assert.True(play.PressUse());
         play.Shot("6-locked-store-keypad");
-        play.Answer("StoreKeypad", "1905");
+        play.TypeOnKeys("1905");
         play.Host.RunFor(2f);
         Assert.True(MathX.Angle(Quaternion.Identity, storeDoor.LocalRotation) > 90f, "the right code did not open the door\n" + play.Trail);
 
