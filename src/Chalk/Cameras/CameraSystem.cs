@@ -42,9 +42,9 @@ public sealed class CameraSystem : EngineSystem
     {
         float deltaTime = Engine.Clock.DeltaTime;
         float lensRadius = _brains.Count > 0 ? _brains[0].LensRadius : 0f;
-        for (int i = 0; i < _cameras.Count; i++) _cameras[i].UpdatePose(deltaTime, Collision, lensRadius);
-        if (_brains.Count == 0) return;
         VirtualCamera? best = HighestPriority();
+        for (int i = 0; i < _cameras.Count; i++) _cameras[i].UpdatePose(deltaTime, Collision, lensRadius, shown: _cameras[i] == best);
+        if (_brains.Count == 0) return;
         for (int i = 0; i < _brains.Count; i++) _brains[i].UpdateView(best, deltaTime, Engine.Clock.UnscaledDeltaTime);
     }
 }

@@ -89,10 +89,11 @@ public sealed class VirtualCamera : Component
     }
 
     /// <param name="lensRadius">How far the rendering camera's near plane reaches from its eye.</param>
-    internal void UpdatePose(float deltaTime, ICameraCollision? collision, float lensRadius)
+    /// <param name="shown">Whether this is the camera the brains show: only then does it fade its target.</param>
+    internal void UpdatePose(float deltaTime, ICameraCollision? collision, float lensRadius, bool shown)
     {
         if (Follow is not null && !Follow.SceneObject.IsDestroyed) Track(Follow.Position, deltaTime);
-        if (Orbit) PlaceInOrbit(deltaTime, collision, lensRadius);
+        if (Orbit) PlaceInOrbit(deltaTime, collision, lensRadius, shown);
         else
         {
             _fade.Restore();
@@ -130,7 +131,7 @@ public sealed class VirtualCamera : Component
         }
     }
 
-    private void PlaceInOrbit(float deltaTime, ICameraCollision? collision, float lensRadius)
+    private void PlaceInOrbit(float deltaTime, ICameraCollision? collision, float lensRadius, bool shown)
     {
         bool following = Follow is not null && !Follow.SceneObject.IsDestroyed;
         // A paused game (no scaled time) holds the view still.
@@ -161,7 +162,7 @@ public sealed class VirtualCamera : Component
             : MathX.MoveTowards(_orbitDistanceNow, allowed, CollisionRecoverSpeed * deltaTime);
         Transform.SetPositionAndRotation(pivot + back * _orbitDistanceNow, rotation);
         float nearness = MathX.InverseLerp(MinOrbitDistance, MathF.Max(FadeDistance, MinOrbitDistance + 1e-3f), _orbitDistanceNow);
-        _fade.Show(Follow, MathX.Lerp(FadedAlpha, 1f, nearness));
+        _fade.Show(Follow, shown ? MathX.Lerp(FadedAlpha, 1f, nearness) : 1f);
     }
 
     private void Look(float deltaTime, bool following)

@@ -86,6 +86,15 @@ public sealed class OrbitCollisionTests
             Assert.InRange(body[0].Material.Color.A, 0.15f, 0.5f);
             Assert.Equal(body[0].Material.Color.A * 0.5f, body[1].Material.Color.A, 4);
 
+            // A shot of higher priority (a cutscene) shows the body whole, though the orbit stays at the wall.
+            VirtualCamera shot = new SceneObject("Shot").AddComponent<VirtualCamera>();
+            shot.Priority = 20;
+            host.Step();
+            Assert.Equal(1f, body[0].Material.Color.A);
+            SceneObject.DestroyNow(shot.SceneObject);
+            host.Step();
+            Assert.True(body[0].Material.Color.A < 0.5f);
+
             SceneObject.DestroyNow(wall);
             host.RunFor(2f);
             Assert.Equal(1f, body[0].Material.Color.A);
