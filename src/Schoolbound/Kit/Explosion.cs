@@ -50,6 +50,15 @@ public sealed class Explosion : Behaviour, IExplosion
     /// <summary>Received from the respawner: armed again.</summary>
     public void OnRespawn() => exploded = false;
 
+    /// <summary>Damage and push fall off over the radius, so it must be a real length; the rest finite.</summary>
+    protected override void Validate(SettingsCheck check)
+    {
+        check.Between(nameof(radius), radius, 0.01f, SettingsCheck.MaxLength);
+        check.Between(nameof(damage), damage, -1e6f, 1e6f);
+        check.Between(nameof(force), force, -1e6f, 1e6f);
+        check.Between(nameof(upwardsModifier), upwardsModifier, -SettingsCheck.MaxLength, SettingsCheck.MaxLength);
+    }
+
     private IEnumerator StartExplodeWithDelay(float delay, ICharacter? owner)
     {
         for (float waited = 0f; waited < delay; waited += Time.DeltaTime) yield return null;

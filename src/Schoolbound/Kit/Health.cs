@@ -100,6 +100,15 @@ public class Health : DamageHandler, IHealth
         else Respawner.StartRespawn(SceneObject, 0f);
     }
 
+    /// <summary>Percentages divide by the maximum, and a health starts somewhere between nothing and it.</summary>
+    protected override void Validate(SettingsCheck check)
+    {
+        if (maxHealth < 1) check.Problem(nameof(maxHealth), $"must be at least 1, not {maxHealth}");
+        if (currentHealth < 0) check.Problem(nameof(currentHealth), $"must not be negative, not {currentHealth}");
+        check.Length(nameof(regDelay), regDelay);
+        check.Length(nameof(regInterval), regInterval);
+    }
+
     private void DropPickups(Vector3 p)
     {
         RandomSource random = Engine.Random;

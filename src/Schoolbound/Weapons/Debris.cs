@@ -58,6 +58,14 @@ public sealed class Debris : Behaviour
         StartRoutine(RemoveRoutine, RemoveDebris(m_Pieces));
     }
 
+    protected override void Validate(SettingsCheck check)
+    {
+        check.Length(nameof(lifetime), lifetime);
+        check.Length(nameof(radius), radius);
+        check.Between(nameof(force), force, -1e6f, 1e6f);
+        check.Between(nameof(upwards), upwards, -SettingsCheck.MaxLength, SettingsCheck.MaxLength);
+    }
+
     private IEnumerator RemoveDebris(List<Collider> colliders)
     {
         for (float waited = 0f; waited < lifetime; waited += Time.DeltaTime) yield return null;

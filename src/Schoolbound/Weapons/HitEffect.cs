@@ -101,6 +101,14 @@ public sealed class HitEffect : Behaviour
         if (TryGetComponent(out MeshRenderer renderer)) renderer.Mesh = DecalQuad.Create();
     }
 
+    /// <summary>An atlas has at least one cell each way.</summary>
+    protected override void Validate(SettingsCheck check)
+    {
+        check.Length(nameof(lifetime), lifetime);
+        if (framesX < 1) check.Problem(nameof(framesX), $"must be at least 1, not {framesX}");
+        if (framesY < 1) check.Problem(nameof(framesY), $"must be at least 1, not {framesY}");
+    }
+
     /// <summary>A decal switched off with what it sticks to goes at once.</summary>
     protected override void OnDisable()
     {

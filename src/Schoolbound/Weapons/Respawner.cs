@@ -93,6 +93,14 @@ public sealed class Respawner : Behaviour
         nativeRotation = Transform.Rotation;
     }
 
+    /// <summary>Times are lengths of time; a growth rate of 0 would never finish growing.</summary>
+    protected override void Validate(SettingsCheck check)
+    {
+        check.Length(nameof(minRespawnTime), minRespawnTime);
+        check.Length(nameof(maxRespawnTime), maxRespawnTime);
+        check.Between(nameof(scaleSpeed), scaleSpeed, 0.01f, 1000f);
+    }
+
     /// <summary>The starting pose, or a spawn point drawn from the list when the drawn entry is set.</summary>
     private void MoveToSpawnPose()
     {
