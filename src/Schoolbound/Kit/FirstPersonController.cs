@@ -75,6 +75,9 @@ public sealed class FirstPersonController : Behaviour
     private float rotationX, rotationY;
     private Quaternion nativeRotation = Quaternion.Identity;
 
+    // The yaw the player was placed with; turning starts from it, so a spawn point's facing is kept.
+    private Quaternion nativeBodyRotation = Quaternion.Identity;
+
     /// <summary>The player's controller in the scene, while it lives.</summary>
     public static FirstPersonController? instance => _instance is { IsDestroyed: false } c ? c : null;
 
@@ -111,6 +114,7 @@ public sealed class FirstPersonController : Behaviour
         m_Transform = Transform;
         m_Camera = PlayerCamera.m_Transform;
         if (m_Camera is not null) nativeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_Camera.LocalEulerAngles.Y * MathX.Deg2Rad);
+        nativeBodyRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_Transform.LocalEulerAngles.Y * MathX.Deg2Rad);
     }
 
     protected override void OnEnable() => isCrouched = isClimbing = isGrounded = isMoving = false;
@@ -155,7 +159,7 @@ public sealed class FirstPersonController : Behaviour
         float tiltX = useHeadBob ? CameraHeadBob.xTilt * tiltForce : 0f;
         float tiltY = useHeadBob ? CameraHeadBob.yTilt * tiltForce : 0f;
         Quaternion cameraTarget = nativeRotation * MathX.Euler(tiltX - rotationY, 0f, 0f);
-        Quaternion bodyTarget = nativeRotation * MathX.Euler(0f, rotationX + tiltY, 0f);
+        Quaternion bodyTarget = nativeBodyRotation * nativeRotation * MathX.Euler(0f, rotationX + tiltY, 0f);
         float t = lookSmooth * Time.FixedDeltaTime * 50f;
         m_Transform!.LocalRotation = MathX.Slerp(m_Transform.LocalRotation, bodyTarget, t);
         if (m_Camera is null) return;

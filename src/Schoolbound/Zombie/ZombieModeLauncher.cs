@@ -6,13 +6,19 @@ using Schoolbound.Core;
 namespace Schoolbound.Zombie;
 
 /// <summary>
-/// Starts the zombie night from a menu: remembers the chosen level under "CurrentLevel" (the level manager reads
-/// it when the scene starts) and loads the zombie scene behind a loading panel.
+/// Starts the zombie night from a menu: shows the board of levels, remembers the chosen level under
+/// "CurrentLevel" (the level manager reads it when the scene starts) and loads the zombie scene behind a loading
+/// panel.
 /// </summary>
 public sealed class ZombieModeLauncher : Behaviour
 {
     public string sceneName = "ZombieNight";
+    public SceneObject? levelBoard;
     public SceneObject? loadingPanel;
+
+    public void ShowLevels() => levelBoard?.SetActive(true);
+
+    public void HideLevels() => levelBoard?.SetActive(false);
 
     private SceneLoadOperation? _loading;
 

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Chalk;
+using Chalk.SceneModel;
+using Chalk.UI;
 using Schoolbound.Zombie;
 
 namespace Schoolbound.Tests.Playthrough;
@@ -14,8 +17,11 @@ public class ZombieNightPlaythroughTests
         ZombieManager manager = play.Manager;
         Assert.Equal(objective, manager.LevelObjectiveText!.Text);
         Assert.NotEqual("", manager.LongObjectiveText!.Text);
-        Assert.Equal(manager.PlayerSpawnPositions!.Transform.GetChild(level).Position, play.Player.Transform.Position);
+        Transform spawn = manager.PlayerSpawnPositions!.Transform.GetChild(level);
+        Assert.Equal(spawn.Position, play.Player.Transform.Position);
         Assert.True(play.RunUntil(() => play.LiveZombies().Count > 0, 10f), play.Trail);
+        // The controller turns the player from where the spawn point faces, not from the world's north.
+        Assert.True(Vector3.Dot(spawn.Forward, play.Player.Transform.Forward) > 0.99f, $"facing {play.Player.Transform.Forward}");
         Assert.Equal(1, play.Waves.CurrentWave);
         Assert.Empty(play.Host.Log.Errors);
     }
@@ -41,5 +47,28 @@ public class ZombieNightPlaythroughTests
         Assert.False(play.Lost);
         Assert.True(play.RunUntil(() => play.Lost, 1.6f), play.Trail);
         Assert.False(play.Manager.Pausebtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FromTheMainMenu_ZombieMode_PicksALevel_AndOpensTheNightOnIt()
+    {
+        ComponentTypes.Register(typeof(ZombieManager).Assembly);
+        using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
+        Assert.True(host.Engine.Scenes.LoadNow("MainMenu"));
+        host.Step();
+        SceneObject Find(string name) => host.Engine.Scenes.FindObject(o => o.Name == name, includeInactive: true)!;
+        Find("ZombieMode").GetComponent<Button>()!.OnClick.Invoke();
+        host.Step();
+        Assert.True(Find("ZombieBoard").ActiveSelf);
+        Find("Level1").GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            host.Step();
+            return ZombieManager.instance is not null;
+        }, TimeSpan.FromSeconds(60)));
+        Assert.Equal("ZombieNight", Scenes.ActiveSceneName);
+        Assert.Equal(1, ZombieManager.instance!.CurrentLevel);
+        Assert.Equal("Last bell", ZombieManager.instance.LevelObjectiveText!.Text);
     }
 }
