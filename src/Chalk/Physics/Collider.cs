@@ -25,8 +25,8 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Body;
 
-    /// <summary>Its shapes were too large for the world and that was logged; cleared once they fit again.</summary>
-    internal bool ReportedTooLarge;
+    /// <summary>The physics world refused its shapes (too large, or Jitter threw) and said so; cleared once they fit again.</summary>
+    internal bool RefusalReported;
 
     /// <summary>Creation order, so trigger pairs sort the same way every run.</summary>
     internal int Id { get; private set; }

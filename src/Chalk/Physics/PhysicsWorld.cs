@@ -199,7 +199,14 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < _dirty.Count; i++)
         {
             Collider c = _dirty[i];
-            if (c.IsLive) Attach(c);
+            if (!c.IsLive) continue;
+            // One collider Jitter refuses must not keep every other body out of the world, step after step.
+            try { Attach(c); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                if (!c.RefusalReported) Engine.Log.Error($"{c.GetType().Name} on \"{c.SceneObject.Path}\" could not join the physics world: {e.Message}");
+                c.RefusalReported = true;
+            }
         }
         _dirty.Clear();
     }
@@ -249,12 +256,12 @@ public sealed class PhysicsWorld : EngineSystem
             shape.CalculateBoundingBox(Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero, out Jitter2.LinearMath.JBoundingBox box);
             Vector3 size = (box.Max - box.Min).ToNumerics();
             if (float.IsFinite(size.X) && float.IsFinite(size.Y) && float.IsFinite(size.Z) && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= MaxShapeExtent) continue;
-            if (collider.ReportedTooLarge) return false;
-            collider.ReportedTooLarge = true;
+            if (collider.RefusalReported) return false;
+            collider.RefusalReported = true;
             Engine.Log.Error($"{collider.GetType().Name} on \"{collider.SceneObject.Path}\" is too large for the physics world ({SettingsCheck.Show(size)} m; at most {SettingsCheck.Show(MaxShapeExtent)}); it is left out until it is smaller.");
             return false;
         }
-        collider.ReportedTooLarge = false;
+        collider.RefusalReported = false;
         return true;
     }
 

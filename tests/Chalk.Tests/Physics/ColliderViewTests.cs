@@ -11,9 +11,9 @@ public class ColliderViewTests
     {
         public readonly List<string> Calls = new();
         public void DrawLine(Vector3 from, Vector3 to, Color color) => Calls.Add("line");
-        public void DrawBox(Vector3 center, Quaternion rotation, Vector3 size, Color color) => Calls.Add($"box {center} {size}");
-        public void DrawSphere(Vector3 center, float radius, Color color) => Calls.Add($"sphere {center} {radius}");
-        public void DrawCapsule(Vector3 start, Vector3 end, float radius, Color color) => Calls.Add($"capsule {start} {end} {radius}");
+        public void DrawBox(Vector3 center, Quaternion rotation, Vector3 size, Color color) => Calls.Add(FormattableString.Invariant($"box {center} {size}"));
+        public void DrawSphere(Vector3 center, float radius, Color color) => Calls.Add(FormattableString.Invariant($"sphere {center} {radius}"));
+        public void DrawCapsule(Vector3 start, Vector3 end, float radius, Color color) => Calls.Add(FormattableString.Invariant($"capsule {start} {end} {radius}"));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class ColliderViewTests
         var draw = new RecordingDraw();
         world.DrawColliders(draw);
         Assert.Equal(
-            [$"box {new Vector3(1f, 2f, 3f)} {new Vector3(2f, 1f, 1f)}", $"sphere {Vector3.Zero} 0.5", $"capsule {new Vector3(0f, -0.5f, 0f)} {new Vector3(0f, 0.5f, 0f)} 0.5"],
+            [FormattableString.Invariant($"box {new Vector3(1f, 2f, 3f)} {new Vector3(2f, 1f, 1f)}"), FormattableString.Invariant($"sphere {Vector3.Zero} 0.5"), FormattableString.Invariant($"capsule {new Vector3(0f, -0.5f, 0f)} {new Vector3(0f, 0.5f, 0f)} 0.5")],
             draw.Calls);
     }
 }
