@@ -11,13 +11,15 @@ namespace Schoolbound.Bench;
 /// Headless frame benchmark: per-frame mean and 99th-percentile time and bytes allocated per steady-state frame.
 /// `--scene NAME` measures a content scene; without it, a built-in scene of ticking and updating objects.
 /// `--windowed` draws the frames in a real window (needs a display) and reports frames per second instead.
-/// `--barrel-chain` runs the chain of blasts of <see cref="BarrelChainBenchmark"/> instead.
+/// `--barrel-chain` runs the chain of blasts of <see cref="BarrelChainBenchmark"/> instead, `--automatic-fire` the
+/// continuous fire of <see cref="AutomaticFireBenchmark"/>.
 /// </summary>
 internal static class FrameBenchmark
 {
     public static int Run(string[] args)
     {
         if (args.Contains("--barrel-chain")) return BarrelChainBenchmark.Run(args, name => Option(args, name));
+        if (args.Contains("--automatic-fire")) return AutomaticFireBenchmark.Run(name => Option(args, name));
         string? scene = Option(args, "--scene");
         int frames = int.Parse(Option(args, "--frames") ?? "3000", CultureInfo.InvariantCulture);
         int warmup = int.Parse(Option(args, "--warmup") ?? "300", CultureInfo.InvariantCulture);

@@ -130,4 +130,18 @@ public sealed class KitRangeWeaponsTests : IDisposable
         _play.Settle();
         Assert.Equal(4, WeaponsManager.weaponIndex);
     }
+
+    [Fact]
+    public void LongAutomaticFire_LeavesThePlayerWhereHeStands_AmongHisSpentShells()
+    {
+        _play.TakePickup(KitRangePlay.Find("RiflePickup"));
+        _play.Tap(Key.Alpha2);
+        _play.LookAt(KitRangePlay.Find("SurfaceWall").Transform.Position);
+        var start = PlayerCharacter.Instance!.m_Transform.Position;
+
+        _play.Fire(frames: 170);
+
+        Assert.True(Chalk.Scenes.FindObjectsOfType<Shell>().Count > 20);
+        Assert.True(System.Numerics.Vector3.Distance(start, PlayerCharacter.Instance.m_Transform.Position) < 0.05f);
+    }
 }
