@@ -143,7 +143,12 @@ public sealed class MissionPlaythroughTests
         Assert.True(play.Player.Position.Z < -25.5f, "the cart left the player behind\n" + play.Trail);
 
         Assert.True(play.WalkTo(new Vector3(0f, 0f, -29.5f), new Vector3(0f, 0f, -31f)), play.Trail);
-        Assert.True(play.WalkUntil(new Vector3(3f, 0f, -32.2f), () => play.Completed, seconds: 8f), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(3f, 0f, -32.2f), () => play.Object("BagInHands").ActiveInHierarchy, seconds: 8f), play.Trail);
+        play.Host.RunFor(1f);
+        Chalk.Animation.BipedIk hands = play.Object("Mia").GetComponent<Chalk.Animation.BipedIk>()!;
+        Assert.Equal((1f, 1f), (hands.LeftHand.PositionWeight, hands.RightHand.PositionWeight));
+        play.Shot("3-lost-and-found-mia");
+        Assert.True(play.Host.RunUntil(() => play.Completed, maxFrames: 60 * 4), play.Trail);
         Assert.Equal(4, Preferences.GetInt("Activity"));
         Assert.Equal(1, Preferences.GetInt("Level4"));
         AssertNoErrors(play);
