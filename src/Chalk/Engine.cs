@@ -44,12 +44,13 @@ public sealed class Engine : IDisposable
         DelayedCalls = new DelayedCalls(Clock);
         Resources = new ResourceLibrary(Path.Combine(options.ContentDirectory, "resources"));
         Assets = new AssetLibrary(options.ContentDirectory);
+        ComponentTypes = new ComponentTypes(options.ComponentAssemblies);
         try
         {
             if (options.LogFilePath is not null) Log.AddSink(_fileLog = new FileLogSink(options.LogFilePath));
             Preferences = new PreferenceStore(options.PreferencesPath ?? PreferenceStore.DefaultPath(options.ApplicationName, null), Log);
             Scenes = new SceneManager(this);
-            Scenes.AddSource(new SceneFileSource(options.ContentDirectory, Assets));
+            Scenes.AddSource(new SceneFileSource(options.ContentDirectory, Assets, ComponentTypes));
             BuiltInAssetLoaders.Register(this);
         }
         catch
@@ -79,6 +80,9 @@ public sealed class Engine : IDisposable
     public PreferenceStore Preferences { get; }
     public SceneManager Scenes { get; }
     public ResourceLibrary Resources { get; }
+
+    /// <summary>The component types this engine's scene files can name.</summary>
+    public ComponentTypes ComponentTypes { get; }
 
     /// <summary>Assets by content-relative path, through the loaders registered per asset type.</summary>
     public AssetLibrary Assets { get; }

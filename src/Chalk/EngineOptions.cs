@@ -12,6 +12,12 @@ public sealed record EngineOptions
     /// <summary>The content folder (scenes, templates, settings, resources, sounds).</summary>
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// The assemblies scene files may name component types from (besides the engine's own); null searches every
+    /// loaded assembly that references the engine (tests and tools).
+    /// </summary>
+    public IReadOnlyList<System.Reflection.Assembly>? ComponentAssemblies { get; init; }
+
     /// <summary>The preference file; null means <c>preferences.json</c> in the user's data folder for <see cref="ApplicationName"/>.</summary>
     public string? PreferencesPath { get; init; }
 

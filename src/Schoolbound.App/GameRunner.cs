@@ -26,15 +26,13 @@ public static class GameRunner
 
     public static int Run(AppOptions options, TextWriter stderr)
     {
-        // Game components resolve by name from the game assembly, so it must be loaded before any scene is read.
-        _ = typeof(GameManager).Assembly;
-
         string preferencesPath = PreferenceStore.DefaultPath(ApplicationName, options.DataDirectory);
         var errors = new ErrorCollector();
         using var engine = new Engine(new EngineOptions
         {
             ApplicationName = ApplicationName,
             RandomSeed = options.Seed,
+            ComponentAssemblies = [typeof(GameManager).Assembly],
             ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
             PreferencesPath = preferencesPath,
             LogFilePath = Path.Combine(Path.GetDirectoryName(preferencesPath)!, "schoolbound.log"),

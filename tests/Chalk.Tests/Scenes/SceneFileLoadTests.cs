@@ -310,7 +310,7 @@ public sealed class SceneFileLoadTests : IDisposable
     public void Preparing_ReportsRisingProgress_WhileReadingObjects()
     {
         _content.Scene("Big", "{ 'objects': [ { 'name': 'One' }, { 'name': 'Two' }, { 'name': 'Three' }, { 'name': 'Four' } ] }");
-        var source = new SceneFileSource(_content.Path, new Chalk.Platform.AssetLibrary(_content.Path));
+        var source = new SceneFileSource(_content.Path, new Chalk.Platform.AssetLibrary(_content.Path), new ComponentTypes(null));
         var reported = new Recorder();
 
         source.Prepare("Big", reported);

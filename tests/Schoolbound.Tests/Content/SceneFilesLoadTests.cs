@@ -13,8 +13,7 @@ public sealed class SceneFilesLoadTests
     [Fact]
     public void EverySceneFile_LoadsAndRuns_WithoutErrors()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
-        Assert.True(ComponentTypes.TryResolve(nameof(GameManager), out Type gameType, out string problem), problem);
+        Assert.True(new ComponentTypes(null).TryResolve(nameof(GameManager), out Type gameType, out string problem), problem);
         Assert.Equal(typeof(GameManager), gameType);
         string scenes = Path.Combine(ContentDirectory, "scenes");
         string[] files = Directory.Exists(scenes) ? Directory.GetFiles(scenes, "*.scene.json", SearchOption.AllDirectories) : [];

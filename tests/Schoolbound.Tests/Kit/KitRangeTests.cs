@@ -14,7 +14,6 @@ public class KitRangeTests
     [Fact]
     public void FusedBarrel_SetsOffItsNeighbours_BreaksTheNearCrate_AndEverythingComesBack()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         using var host = new EngineHost(contentDirectory: ContentDirectory);
         Assert.True(host.Engine.Scenes.LoadNow("KitRange"), string.Join("\n", host.Log.Errors));
         List<Explosion> barrels = Scenes.FindObjectsOfType<Explosion>();

@@ -15,7 +15,6 @@ public class KitSettingsCheckTests
     [InlineData("Debris", "lifetime", "-1")]
     public void BadValue_RefusesTheLoad_NamingTheField(string component, string field, string value)
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         string content = Directory.CreateTempSubdirectory("kit-settings").FullName;
         try
         {

@@ -19,7 +19,6 @@ internal sealed class GamePlay : IDisposable
 {
     public GamePlay(string scene, AdAvailability ads = AdAvailability.Both, Action? beforeLoad = null)
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         Host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         HouseAds.Availability = ads;
         Preferences.SetInt(SaveKeys.TM, 1);

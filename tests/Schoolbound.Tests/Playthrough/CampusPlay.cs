@@ -22,7 +22,6 @@ internal sealed class CampusPlay : IDisposable
 
     public CampusPlay(int activity)
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         Host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         Preferences.SetInt(SaveKeys.Activity, activity);
         Preferences.SetInt(SaveKeys.TM, 1);

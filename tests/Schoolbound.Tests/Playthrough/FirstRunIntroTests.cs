@@ -9,7 +9,6 @@ public class FirstRunIntroTests
     [Fact]
     public void FirstRun_PlaysTheBusIntro_ThenOpensTheMission_AndRemembersIt()
     {
-        Chalk.SceneModel.ComponentTypes.Register(typeof(GameManager).Assembly);
         using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         Assert.True(host.Engine.Scenes.LoadNow("Controller"), string.Join("\n", host.Log.Errors));
         SceneObject player = host.Engine.Scenes.FindObject(o => o.Name == "Player", includeInactive: true)!;
@@ -29,7 +28,6 @@ public class FirstRunIntroTests
     [Fact]
     public void FirstRun_SkipIntroButton_OpensTheMissionAtOnce_AndCountsTheIntroAsSeen()
     {
-        Chalk.SceneModel.ComponentTypes.Register(typeof(GameManager).Assembly);
         using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         Assert.True(host.Engine.Scenes.LoadNow("Controller"), string.Join("\n", host.Log.Errors));
         host.RunFor(3f);

@@ -12,7 +12,6 @@ internal sealed class ZombieNightPlay : IDisposable
 {
     public ZombieNightPlay(int level = 0)
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         Host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         Preferences.SetInt(SaveKeys.CurrentLevel, level);
         Assert.True(Host.Engine.Scenes.LoadNow("ZombieNight"), "the ZombieNight scene did not load: " + Trail);

@@ -52,7 +52,6 @@ public class ZombieNightPlaythroughTests
     [Fact]
     public void FromTheMainMenu_ZombieMode_PicksALevel_AndOpensTheNightOnIt()
     {
-        ComponentTypes.Register(typeof(ZombieManager).Assembly);
         using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         Assert.True(host.Engine.Scenes.LoadNow("MainMenu"));
         host.Step();

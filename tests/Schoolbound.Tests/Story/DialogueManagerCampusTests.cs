@@ -18,7 +18,6 @@ public sealed class DialogueManagerCampusTests
     [Fact]
     public void TeacherConversation_TypesEachLine_PlaysItsActions_AndHandsTheViewBack()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         using var host = new EngineHost(contentDirectory: ContentDirectory);
         // The first-run intro has been seen, so the campus opens on the mission at once.
         Chalk.Preferences.SetInt("TM", 1);

@@ -78,7 +78,6 @@ public sealed class DialogueTriggerTests : IDisposable
 
     public DialogueTriggerTests()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         Write("animation/talk.clips.json", Clips);
         Write("animation/box.controller.json", BoxController);
         Write("animation/teacher.controller.json", TeacherController);

@@ -15,7 +15,6 @@ public sealed class InGameCanvasTests : IDisposable
 
     public InGameCanvasTests()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         Assert.True(_host.Engine.Scenes.LoadNow("SandboxUi"), string.Join("\n", _host.Log.Errors));
     }
 

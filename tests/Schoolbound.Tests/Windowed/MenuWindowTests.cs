@@ -35,7 +35,6 @@ public sealed class MenuWindowTests : IDisposable
     [WindowedFact]
     public void An_interstitial_card_covers_the_campus_with_a_dimmed_backdrop()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         HouseAds.Availability = AdAvailability.First;
         Preferences.SetInt(SaveKeys.TM, 1);

@@ -3,32 +3,29 @@ using System.Reflection;
 namespace Chalk.SceneModel;
 
 /// <summary>
-/// Component types by simple or full name, from the engine and every loaded assembly that references it. The
-/// entry assembly's direct references are loaded first, so the game's assembly counts before any of its types has
-/// been touched; a host can also register an assembly explicitly.
+/// Component types by simple or full name, for one engine: from the engine's own assembly and the component
+/// assemblies its options name (<see cref="EngineOptions.ComponentAssemblies"/>). Without that list, from every
+/// loaded assembly that references the engine (the entry assembly's direct references are loaded first), found
+/// when the first scene file is read, which suits tests and tools.
 /// </summary>
-public static class ComponentTypes
+public sealed class ComponentTypes(IReadOnlyList<Assembly>? assemblies)
 {
-    private static readonly object Gate = new();
-    private static readonly HashSet<Assembly> Registered = new();
-    private static Dictionary<string, List<Type>>? _byName;
+    private readonly object _gate = new();
+    private Dictionary<string, List<Type>>? _byName;
 
-    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Invalidate();
-
-    public static void Register(Assembly assembly)
-    {
-        lock (Gate)
-        {
-            if (Registered.Add(assembly)) _byName = null;
-        }
-    }
+    // Without a list, the index is built again when more assemblies have been loaded since it was built.
+    private int _loadedWhenBuilt;
 
     /// <summary>The type named <paramref name="name"/> (simple name, or full name with '.' before nested types).</summary>
     /// <returns>False with the reason when no type or more than one type has that name.</returns>
-    public static bool TryResolve(string name, out Type type, out string problem)
+    public bool TryResolve(string name, out Type type, out string problem)
     {
         Dictionary<string, List<Type>> index;
-        lock (Gate) index = _byName ??= BuildIndex();
+        lock (_gate)
+        {
+            if (assemblies is null && AppDomain.CurrentDomain.GetAssemblies().Length != _loadedWhenBuilt) _byName = null;
+            index = _byName ??= BuildIndex();
+        }
         type = null!;
         problem = "";
         if (!index.TryGetValue(name, out List<Type>? found))
@@ -45,25 +42,12 @@ public static class ComponentTypes
         return true;
     }
 
-    private static void Invalidate()
-    {
-        lock (Gate) _byName = null;
-    }
-
     private static string FullName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
 
-    private static Dictionary<string, List<Type>> BuildIndex()
+    private Dictionary<string, List<Type>> BuildIndex()
     {
-        Assembly engine = typeof(Component).Assembly;
-        string engineName = engine.GetName().Name!;
-        var assemblies = new HashSet<Assembly>(Registered);
-        LoadEntryReferences();
-        foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (a == engine || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName))) assemblies.Add(a);
-        }
         var index = new Dictionary<string, List<Type>>();
-        foreach (Assembly a in assemblies)
+        foreach (Assembly a in Searched())
         {
             foreach (Type t in LoadableTypes(a))
             {
@@ -73,6 +57,18 @@ public static class ComponentTypes
             }
         }
         return index;
+    }
+
+    private IEnumerable<Assembly> Searched()
+    {
+        Assembly engine = typeof(Component).Assembly;
+        if (assemblies is not null) return assemblies.Append(engine).Distinct();
+        string engineName = engine.GetName().Name!;
+        LoadEntryReferences();
+        Assembly[] loaded = AppDomain.CurrentDomain.GetAssemblies();
+        _loadedWhenBuilt = loaded.Length;
+        return loaded
+            .Where(a => a == engine || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName)));
     }
 
     private static void LoadEntryReferences()

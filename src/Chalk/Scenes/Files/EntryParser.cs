@@ -129,7 +129,7 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
             Errors.Add(site, $"a component is {{\"type\": \"Name\", \"enabled\": true, \"fields\": {{...}}}}, got {ValueParser.Got(json)}");
             return;
         }
-        if (!ComponentTypes.TryResolve(typeName, out Type type, out string problem))
+        if (!values.Types.TryResolve(typeName, out Type type, out string problem))
         {
             Errors.Add(site, problem);
             return;

@@ -28,7 +28,7 @@ internal static class EventCallParser
 
         Type type;
         if (typeName == nameof(SceneObject)) type = typeof(SceneObject);
-        else if (!ComponentTypes.TryResolve(typeName, out type, out string problem)) return Fail(errors, site, problem);
+        else if (!values.Types.TryResolve(typeName, out type, out string problem)) return Fail(errors, site, problem);
         var target = new ReferenceValue(id, type, null);
 
         MethodInfo[] methods = OperationLookup.Find(type, operation);
@@ -76,7 +76,7 @@ internal static class EventCallParser
                 Type? named = null;
                 if (arg.TryGetProperty("component", out JsonElement c) && c.ValueKind == JsonValueKind.String)
                 {
-                    if (!ComponentTypes.TryResolve(c.GetString()!, out Type resolved, out string problem))
+                    if (!values.Types.TryResolve(c.GetString()!, out Type resolved, out string problem))
                     {
                         kind = null;
                         values.Errors.Add(site, problem);

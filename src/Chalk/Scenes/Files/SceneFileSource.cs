@@ -8,7 +8,7 @@ namespace Chalk.SceneModel;
 /// <c>templates/NAME.template.json</c> (format: docs/scene-format.md). Everything is read and checked in
 /// <see cref="Prepare"/>; a file with any error is refused whole, with every problem named.
 /// </summary>
-public sealed class SceneFileSource(string contentDirectory, AssetLibrary assets) : ISceneSource
+public sealed class SceneFileSource(string contentDirectory, AssetLibrary assets, ComponentTypes types) : ISceneSource
 {
     public string ContentDirectory { get; } = Path.GetFullPath(contentDirectory);
 
@@ -18,7 +18,7 @@ public sealed class SceneFileSource(string contentDirectory, AssetLibrary assets
     {
         var errors = new LoadErrors();
         var file = new Site($"scenes/{name}.scene.json");
-        var values = new ValueParser(errors, assets);
+        var values = new ValueParser(errors, assets, types);
         var parser = new EntryParser(values, LayerNames.Load(ContentDirectory));
         var expander = new SceneExpander(new TemplateFiles(ContentDirectory, parser, errors), errors);
         var roots = new List<ObjectNode>();

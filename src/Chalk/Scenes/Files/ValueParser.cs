@@ -8,9 +8,11 @@ using Chalk.Platform;
 namespace Chalk.SceneModel;
 
 /// <summary>Turns a JSON value into a checked <see cref="FieldValue"/> for a field of a given type.</summary>
-internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
+internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets, ComponentTypes types)
 {
     public LoadErrors Errors => errors;
+
+    public ComponentTypes Types => types;
 
     /// <summary>The value, or null when it does not fit (the reason is recorded against <paramref name="site"/>).</summary>
     public FieldValue? Parse(JsonElement json, Type type, Site site)
@@ -229,7 +231,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets)
                 Fail(site, $"a {type.Name} reference takes no \"component\"");
                 return null;
             }
-            if (!ComponentTypes.TryResolve(p.Value.GetString()!, out Type resolved, out string problem))
+            if (!types.TryResolve(p.Value.GetString()!, out Type resolved, out string problem))
             {
                 Fail(site, problem);
                 return null;
