@@ -18,8 +18,8 @@ public static class DecalTextures
         var texture = new Texture(CellSize * 2, CellSize * 2, "impacts");
         for (int cell = 0; cell < 4; cell++)
         {
-            float hole = 0.10f + 0.04f * cell;   // hole radius, as a fraction of the cell
-            float rim = hole * 2.6f;
+            float hole = 0.14f + 0.04f * cell;   // hole radius, as a fraction of the cell
+            float rim = hole * 2.2f;
             for (int y = 0; y < CellSize; y++)
             {
                 for (int x = 0; x < CellSize; x++)
