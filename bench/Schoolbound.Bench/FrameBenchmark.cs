@@ -12,7 +12,8 @@ namespace Schoolbound.Bench;
 /// `--scene NAME` measures a content scene; without it, a built-in scene of ticking and updating objects.
 /// `--windowed` draws the frames in a real window (needs a display) and reports frames per second instead.
 /// `--barrel-chain` runs the chain of blasts of <see cref="BarrelChainBenchmark"/> instead, `--automatic-fire` the
-/// continuous fire of <see cref="AutomaticFireBenchmark"/>.
+/// continuous fire of <see cref="AutomaticFireBenchmark"/>, `--zombie-horde` the chasing horde of
+/// <see cref="ZombieHordeBenchmark"/>.
 /// </summary>
 internal static class FrameBenchmark
 {
@@ -20,6 +21,7 @@ internal static class FrameBenchmark
     {
         if (args.Contains("--barrel-chain")) return BarrelChainBenchmark.Run(args, name => Option(args, name));
         if (args.Contains("--automatic-fire")) return AutomaticFireBenchmark.Run(name => Option(args, name));
+        if (args.Contains("--zombie-horde")) return ZombieHordeBenchmark.Run(name => Option(args, name));
         string? scene = Option(args, "--scene");
         int frames = int.Parse(Option(args, "--frames") ?? "3000", CultureInfo.InvariantCulture);
         int warmup = int.Parse(Option(args, "--warmup") ?? "300", CultureInfo.InvariantCulture);

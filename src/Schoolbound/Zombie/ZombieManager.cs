@@ -4,6 +4,7 @@ using Chalk;
 using Chalk.SceneModel;
 using Chalk.Timing;
 using Chalk.UI;
+using Korvex;
 using Schoolbound.Core;
 
 namespace Schoolbound.Zombie;
@@ -48,6 +49,9 @@ public sealed class ZombieManager : Behaviour
     public SceneObject? LoseCam;
 
     private bool gameLose;
+
+    // The clock's wait, made once: it runs every second for as long as the scene lasts.
+    private readonly Wait _clockTick = Wait.Seconds(1f);
 
     protected override void OnCreate()
     {
@@ -151,23 +155,23 @@ public sealed class ZombieManager : Behaviour
         YouLose?.SetActive(true);
     }
 
+    /// <summary>One cycle a second, for as long as the scene lasts (a loop rather than a fresh routine per cycle, so
+    /// the clock allocates nothing as it runs).</summary>
     private IEnumerator Time_CO()
     {
-        if (TimeText is not null) TimeText.Text = TotalTime.ToString(CultureInfo.InvariantCulture);
-        yield return Wait.Seconds(1f);
-        if (TimeRunning)
+        while (true)
         {
+            if (TimeText is not null) TimeText.Text = NumberText.Of(TotalTime);
+            yield return _clockTick;
+            if (!TimeRunning) continue;
             TotalTime--;
-            if (TotalTime <= 0)
-            {
-                FPS_Controls?.SetActive(false);
-                Pausebtn?.SetActive(false);
-                TimeImage?.SetActive(false);
-                yield return Wait.Seconds(1.5f);
-                YouLose?.SetActive(true);
-            }
+            if (TotalTime > 0) continue;
+            FPS_Controls?.SetActive(false);
+            Pausebtn?.SetActive(false);
+            TimeImage?.SetActive(false);
+            yield return Wait.Seconds(1.5f);
+            YouLose?.SetActive(true);
         }
-        StartRoutine(nameof(Time_CO), Time_CO());
     }
 
     private IEnumerator Loading(string levelName)
