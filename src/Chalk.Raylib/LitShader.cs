@@ -57,19 +57,25 @@ internal static class LitShader
         uniform mat4 lightViewProjection;
         out vec4 finalColor;
 
-        // How much sun reaches this point: 3x3 samples of the sun's depth, fading out at the map's edge.
+        // How much sun reaches this point: four depths of the sun's map two texels apart, blended by where the
+        // point falls between them (a smooth two-texel penumbra for four reads), fading out at the map's edge.
         float sunlight(vec3 n)
         {
             if (shadowsOn == 0) return 1.0;
             vec4 p = lightViewProjection * vec4(fragPosition + n * 0.05, 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += s.z - 0.0008 <= texture(shadowMap, s.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            vec2 cell = s.xy / (2.0 * shadowTexel) - 0.5;
+            vec2 f = fract(cell);
+            ivec2 at = ivec2(floor(cell)) * 2;
+            float depth = s.z - 0.0008;
+            float a = depth <= texelFetch(shadowMap, at, 0).r ? 1.0 : 0.0;
+            float b = depth <= texelFetch(shadowMap, at + ivec2(2, 0), 0).r ? 1.0 : 0.0;
+            float c = depth <= texelFetch(shadowMap, at + ivec2(0, 2), 0).r ? 1.0 : 0.0;
+            float d = depth <= texelFetch(shadowMap, at + ivec2(2, 2), 0).r ? 1.0 : 0.0;
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
             vec2 edge = abs(s.xy - 0.5) * 2.0;
-            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
+            return mix(lit, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
         }
 
         float fogAmount(float d)
@@ -104,7 +110,8 @@ internal static class LitShader
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             // Slightly wrapped diffuse keeps the shadow side soft rather than black.
             float sun = max((dot(n, -sunDirection) + 0.15) / 1.15, 0.0);
-            light += sunColor * sun * sunlight(n);
+            // Surfaces turned away from the sun need no shadow lookup.
+            if (sun > 0.0) light += sunColor * sun * sunlight(n);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;

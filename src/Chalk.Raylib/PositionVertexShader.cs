@@ -1,6 +1,6 @@
 namespace Chalk.Raylib;
 
-/// <summary>A vertex stage that only places positions: the sky's full-screen quad and the shadow casters.</summary>
+/// <summary>A vertex stage that only places positions: the shadow casters.</summary>
 internal static class PositionVertexShader
 {
     public const string Source = """

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ShadowMap _shadows;
     private readonly ParticleDrawer _particles;
     private readonly WorldTextDrawer _texts;
+    private readonly SmoothedFrame _frame;
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture> _textures = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
@@ -38,12 +39,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         _texts = new WorldTextDrawer(ui.Fonts);
         _lit = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _sky = LoadShaderFromMemory(PositionVertexShader.Source, SkyShader.Fragment);
+        _sky = LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
         if (!IsShaderValid(_lit) || !IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders could not be compiled.");
         _at = new LitLocations(_lit);
         _skyAt = new SkyLocations(_sky);
         _shadows = new ShadowMap();
         _particles = new ParticleDrawer();
+        _frame = new SmoothedFrame();
         Rlgl.EnableShader(_lit.Id);
         SetInt(_at.Texture, 0);
         SetInt(_at.ShadowMap, 1);
@@ -61,7 +63,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Vector3 sunDirection = GlSpace.Mirror(list.Sun.Direction);
         if (list.Sun.CastsShadows) DrawShadows(list, sunDirection);
+        _frame.Begin(width, height);
         for (int i = 0; i < views.Length; i++) DrawView(list, views[i], sunDirection, width, height);
+        _frame.End();
     }
 
     private void DrawView(RenderList list, in RenderView v, Vector3 sunDirection, int width, int height)
@@ -71,7 +75,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Matrix4x4 view = GlSpace.View(v.Position, v.Rotation);
         Matrix4x4 projection = GlSpace.Perspective(v.FieldOfView, v.Aspect, v.NearClip, v.FarClip);
         Matrix4x4 viewProjection = view * projection;
-        Clear(v, settings, viewProjection, sunDirection, sun.Color, width, height);
+        Clear(v, settings);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -88,6 +92,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         foreach (ref readonly RenderItem item in list.Opaque(v)) Draw(item, viewProjection);
         Rlgl.DisableDepthMask();
+        if (v.Clear == CameraClear.Sky)
+        {
+            DrawSky(settings, viewProjection, -sunDirection, sun.Color, width, height);
+            Rlgl.EnableShader(_lit.Id);
+            if (sun.CastsShadows)
+            {
+                Rlgl.ActiveTextureSlot(1);
+                Rlgl.EnableTexture(_shadows.DepthTexture);
+            }
+        }
         foreach (ref readonly RenderItem item in list.SeeThrough(v)) Draw(item, viewProjection);
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBackFaces);
@@ -106,12 +120,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Clear(in RenderView v, RenderSettings settings, in Matrix4x4 viewProjection, Vector3 sunDirection, Vector3 sunColor, int width, int height)
+    private static void Clear(in RenderView v, RenderSettings settings)
     {
         switch (v.Clear)
         {
             case CameraClear.Sky:
-                DrawSky(settings, viewProjection, -sunDirection, sunColor, width, height);
+                // The sky itself is drawn after the solid surfaces, where they left the far plane showing.
+                ClearBackground(ToRaylib(settings.HorizonColor));
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(ToRaylib(v.ClearColor));
@@ -199,14 +214,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         fixed (float* ranges = _pointRanges) Rlgl.SetUniform(_at.PointRanges, ranges, (int)ShaderUniformDataType.Float, count);
     }
 
+    /// <summary>The sky on the far plane, with depth tested but not written (call after the solid surfaces).</summary>
     private void DrawSky(RenderSettings settings, in Matrix4x4 viewProjection, Vector3 towardsSun, Vector3 sunColor, int width, int height)
     {
-        ClearBackground(ToRaylib(settings.HorizonColor));
         Matrix4x4.Invert(viewProjection, out Matrix4x4 inverse);
+        Rlgl.DisableVertexArray();
         BeginShaderMode(_sky);
         Rlgl.EnableShader(_sky.Id);
         Rlgl.SetUniformMatrix(_skyAt.InverseViewProjection, GlSpace.ForShader(inverse));
-        SetVector(_skyAt.ScreenSize, new Vector2(GetRenderWidth(), GetRenderHeight()));
         SetVector(_skyAt.SkyColor, GlSpace.Rgb(settings.SkyColor));
         SetVector(_skyAt.HorizonColor, GlSpace.Rgb(settings.HorizonColor));
         SetVector(_skyAt.GroundColor, GlSpace.Rgb(settings.Fog ? settings.FogColor : settings.AmbientGroundColor));
@@ -261,6 +276,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _textures.Clear();
         _shadows.Dispose();
         _particles.Dispose();
+        _frame.Dispose();
         UnloadShader(_lit);
         UnloadShader(_sky);
     }
@@ -296,7 +312,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private sealed class SkyLocations(Shader s)
     {
         public readonly int InverseViewProjection = GetShaderLocation(s, "inverseViewProjection");
-        public readonly int ScreenSize = GetShaderLocation(s, "screenSize");
         public readonly int SkyColor = GetShaderLocation(s, "skyColor");
         public readonly int HorizonColor = GetShaderLocation(s, "horizonColor");
         public readonly int GroundColor = GetShaderLocation(s, "groundColor");

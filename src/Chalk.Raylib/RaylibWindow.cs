@@ -17,7 +17,8 @@ public sealed class RaylibWindow : IDisposable
         if (options.Width <= 0 || options.Height <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The window needs a positive size.");
         using DisplayProbe display = DisplayProbe.Connect();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the 3D frame is smoothed once, after it is drawn (see SmoothedFrame).
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
