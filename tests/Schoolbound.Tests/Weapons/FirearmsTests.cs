@@ -93,6 +93,18 @@ public sealed class FirearmsTests : IDisposable
     }
 
     [Fact]
+    public void EightPellets_AimNineTimes_OnceForTheShotAndOncePerPellet()
+    {
+        _rig.Build(extra: (b, _) => WeaponRig.Box(b, "Wall", new Vector3(0f, WeaponRig.EyeHeight, 10f), new Vector3(6f, 6f, 1f)),
+            gun: g => g.projectilesPerShot = 8);
+
+        _rig.Pull();
+
+        // Each aim looks at what lies under the crosshair (the step zombie mode counts its hits in).
+        Assert.Equal(9, _rig.Host.Log.Entries.Count(e => e.Text == "w base Wall"));
+    }
+
+    [Fact]
     public void Reload_MovesWhatTheBackpackHas_UpToTheMagazine()
     {
         _rig.Build(gun: g => g.projectiles[0].currentAmmo = 5, reserve: 10);
