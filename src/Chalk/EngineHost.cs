@@ -12,6 +12,10 @@ public sealed class EngineHost : IDisposable
 {
     private readonly string? _ownedDataDirectory;
 
+    /// <param name="frameTime">Seconds each frame advances.</param>
+    /// <param name="contentDirectory">The content folder; null means the one beside the running program.</param>
+    /// <param name="preferencesPath">The preference file; null makes a fresh one in a temporary folder, removed on dispose.</param>
+    /// <param name="consoleLog">Whether the log is also written to the console.</param>
     /// <param name="randomSeed">The seed of <see cref="Engine.Random"/>: fixed by default, so runs repeat exactly.</param>
     public EngineHost(float frameTime = 1f / 60f, string? contentDirectory = null, string? preferencesPath = null, bool consoleLog = false, int randomSeed = 0)
     {

@@ -68,6 +68,8 @@ public sealed class NavGrid
     internal int CellZ(int node) => _cellZ[node];
 
     /// <summary>The walkable node nearest to <paramref name="point"/> within <paramref name="maxDistance"/>, or −1.</summary>
+    /// <param name="point">Where to search from.</param>
+    /// <param name="maxDistance">How far from the point a node may be.</param>
     /// <param name="island">Only nodes of that island, or any when negative.</param>
     public int FindNearestNode(Vector3 point, float maxDistance, int island = -1)
     {

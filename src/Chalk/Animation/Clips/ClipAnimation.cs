@@ -9,7 +9,7 @@ namespace Chalk.Animation;
 /// </summary>
 public sealed class ClipAnimation : Component
 {
-    /// <summary>The default clip, played by <see cref="Play()"/> and on enable when <see cref="PlayAutomatically"/>.</summary>
+    /// <summary>The default clip, played by <see cref="Play(PlayMode)"/> and on enable when <see cref="PlayAutomatically"/>.</summary>
     public AnimationClip? Clip;
 
     public List<AnimationClip> Clips = new();

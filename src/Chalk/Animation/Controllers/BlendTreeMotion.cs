@@ -15,7 +15,10 @@ internal sealed class BlendTreeMotion : Motion
     private readonly int _parameterX;
     private readonly int _parameterY;
 
-    /// <param name="parameterY">-1 for a 1D tree.</param>
+    /// <param name="clips">The children's clips.</param>
+    /// <param name="positions">Each child's place: its threshold in X (1D) or its point (2D).</param>
+    /// <param name="parameterX">The float parameter blended along X.</param>
+    /// <param name="parameterY">The float parameter blended along Y; -1 for a 1D tree.</param>
     public BlendTreeMotion(AnimationClip[] clips, Vector2[] positions, int parameterX, int parameterY)
     {
         if (clips.Length == 0) throw new ArgumentException("A blend tree needs at least one clip.");
