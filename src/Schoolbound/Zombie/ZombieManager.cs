@@ -174,6 +174,10 @@ public sealed class ZombieManager : Behaviour
         }
     }
 
+    /// <summary>A load's progress as the loading screen shows it: 0.9, when the scene is read, is already 100.</summary>
+    internal static string LoadingPercent(float progress) =>
+        (MathX.Clamp01(progress / 0.9f) * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
+
     private IEnumerator Loading(string levelName)
     {
         loading?.SetActive(true);
@@ -181,8 +185,7 @@ public sealed class ZombieManager : Behaviour
         SceneLoadOperation operation = Scenes.LoadAsync(levelName);
         while (!operation.IsDone)
         {
-            float percent = MathX.Clamp01(operation.Progress / 0.9f) * 100f;
-            if (LoadingText is not null) LoadingText.Text = percent.ToString("0", CultureInfo.InvariantCulture) + " %";
+            if (LoadingText is not null) LoadingText.Text = LoadingPercent(operation.Progress);
             yield return null;
         }
         yield return null;

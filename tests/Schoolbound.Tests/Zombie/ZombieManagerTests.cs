@@ -203,7 +203,8 @@ public class ZombieManagerTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(manager.loading!.ActiveSelf);
         scene.Host.RunFor(1.5f);
-        Assert.Equal("0 %", loadingText.Text);
+        // The worker thread reading the scene decides how far it is by now; the text is a whole percentage.
+        Assert.Matches(@"^\d{1,3} %$", loadingText.Text);
         // The scene is read on a worker thread: step until it has replaced this one, however long that takes here.
         Assert.True(SpinWait.SpinUntil(() =>
         {
@@ -226,4 +227,12 @@ public class ZombieManagerTests
         manager.NoToMenu();
         Assert.False(manager.ExitDialog.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0f, "0 %")]
+    [InlineData(0.45f, "50 %")]
+    [InlineData(0.9f, "100 %")]
+    [InlineData(1f, "100 %")]
+    public void LoadingText_ReachesOneHundredWhenTheSceneIsRead(float progress, string text) =>
+        Assert.Equal(text, ZombieManager.LoadingPercent(progress));
 }
