@@ -43,6 +43,7 @@ public sealed class RaylibHost : IDisposable
         engine.Input.AddSource(_gamepad);
         engine.GetSystem<AudioSystem>().Device = RaylibAudioDevice.TryOpen();
         _world.SetScreenSize(_window.Width, _window.Height);
+        engine.Window = _window;
     }
 
     public long FramesRun => _loop.FramesRun;
@@ -86,6 +87,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        if (_engine.Window == _window) _engine.Window = null;
         _engine.Input.RemoveSource(_input);
         _engine.Input.RemoveSource(_gamepad);
         _input.Dispose();

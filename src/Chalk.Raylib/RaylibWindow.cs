@@ -1,3 +1,4 @@
+using Chalk.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,7 +8,7 @@ namespace Chalk.Raylib;
 /// The native window: resizable, with its title, size and full-screen choice; escape is left to the game (it is
 /// the back key), so only the close button asks to close.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IWindowControl, IDisposable
 {
     private int _targetFrameRate = int.MinValue;
     private bool _open;
@@ -33,6 +34,24 @@ public sealed class RaylibWindow : IDisposable
     public int Height => GetScreenHeight();
 
     public bool CloseRequested => WindowShouldClose();
+
+    public bool IsFocused => IsWindowFocused();
+
+    public void SetMode(WindowMode mode, int width, int height)
+    {
+        if (IsWindowFullscreen() && mode != WindowMode.Fullscreen) ToggleFullscreen();
+        bool borderless = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (borderless != (mode == WindowMode.Borderless)) ToggleBorderlessWindowed();
+        if (mode == WindowMode.Borderless) return;
+        SetWindowSize(width, height);
+        if (mode == WindowMode.Fullscreen && !IsWindowFullscreen()) ToggleFullscreen();
+    }
+
+    public void SetVSync(bool on)
+    {
+        if (on) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+    }
 
     /// <summary>Follows the engine's target frame rate; 0 or less runs unthrottled.</summary>
     public void SetTargetFrameRate(int framesPerSecond)

@@ -84,6 +84,9 @@ public sealed class Engine : IDisposable
     /// <summary>The component types this engine's scene files can name.</summary>
     public ComponentTypes ComponentTypes { get; }
 
+    /// <summary>The window the game runs in, set by the window backend; null headless.</summary>
+    public IWindowControl? Window { get; set; }
+
     /// <summary>Assets by content-relative path, through the loaders registered per asset type.</summary>
     public AssetLibrary Assets { get; }
 

@@ -79,6 +79,7 @@ public static class CommandLine
             Width = width,
             Height = height,
             Fullscreen = result.GetValue(FullscreenOption),
+            WindowFromCommandLine = result.GetValue(SizeOption) is not null || result.GetValue(FullscreenOption),
             Ads = ads,
         };
     }

@@ -7,6 +7,7 @@ using Chalk.Rendering;
 using Chalk.Storage;
 using Schoolbound.Ads;
 using Schoolbound.Core;
+using Schoolbound.Settings;
 
 namespace Schoolbound.App;
 
@@ -39,6 +40,8 @@ public static class GameRunner
         });
         engine.Log.AddSink(errors);
         HouseAds.Availability = options.Ads;
+        var settings = engine.GetSystem<SettingsSystem>();
+        settings.Open(new SettingsFile(SettingsFile.DefaultPath(ApplicationName, options.DataDirectory), engine.Log));
         AddInputBindings(engine);
 
         if (!engine.Scenes.Exists(options.Scene))
@@ -65,6 +68,7 @@ public static class GameRunner
         InputBindingSettings.Load(settings, engine.Log).ApplyTo(keyboard, gamepad, engine.Log);
         engine.Input.AddSource(keyboard);
         engine.Input.AddSource(gamepad);
+        engine.GetSystem<SettingsSystem>().UseGamepad(gamepad);
     }
 
     private static int RunWindowed(Engine engine, AppOptions options, TextWriter stderr)
@@ -81,6 +85,7 @@ public static class GameRunner
         }
         using (host)
         {
+            if (!options.WindowFromCommandLine) engine.GetSystem<SettingsSystem>().ApplyWindow();
             engine.Scenes.LoadNow(options.Scene);
             host.Run(options.Frames, options.FixedDeltaTime);
             if (options.ScreenshotPath is { } path && !host.SaveScreenshot(path))

@@ -7,7 +7,7 @@ namespace Chalk.Storage;
 /// temporary beside it, flush it to disk, rename it over the file (keeping the previous file as a backup), then
 /// flush the folder so the rename itself is on disk.
 /// </summary>
-internal static partial class DurableFile
+public static partial class DurableFile
 {
     public static void Replace(string path, string temporaryPath, string backupPath, Action<Stream> write)
     {

@@ -127,6 +127,9 @@ public sealed class FirstPersonWeaponSway : Behaviour
         secondCamNativeFOV = PlayerCamera.secondCamera?.FieldOfView ?? 0f;
     }
 
+    /// <summary>The unaimed view's lens angle changed (a setting): aiming zooms from it and comes back to it.</summary>
+    public void SetNativeFieldOfView(float degrees) => mainCamNativeFOV = degrees;
+
     protected override void OnEnable()
     {
         instance = this;

@@ -1,0 +1,105 @@
+using Chalk;
+using Chalk.InputModel;
+using Chalk.SceneModel;
+using Korvex;
+
+namespace Schoolbound.Settings;
+
+/// <summary>
+/// The player's settings for this run: read from the settings file when the game opens it, applied to the kit's
+/// game settings, the window, the frame rate and each scene as it loads, saved on every change. Watches the
+/// window's focus to mute (and pause) the game while it is in the background.
+/// </summary>
+public sealed class SettingsSystem : EngineSystem
+{
+    private SettingsFile _file = new(null, null);
+    private GamepadBindings? _gamepad;
+    private bool _focused = true;
+    private (Chalk.Platform.WindowMode, int, int, bool)? _appliedWindow;
+
+    public PlayerSettings Current { get; private set; } = new();
+
+    /// <summary>Where the settings are saved, or null when they are kept in memory only.</summary>
+    public string? FilePath => _file.FilePath;
+
+    /// <summary>Raised after a change has been applied and saved (the settings screen refreshes its rows).</summary>
+    public event Action? Changed;
+
+    /// <summary>Reads the file and applies what it holds; from then on changes are saved to it.</summary>
+    public void Open(SettingsFile file)
+    {
+        _file = file;
+        Current = file.Load();
+        ApplyAll();
+    }
+
+    /// <summary>The gamepad source whose dead zone the settings set.</summary>
+    public void UseGamepad(GamepadBindings gamepad)
+    {
+        _gamepad = gamepad;
+        gamepad.DeadZone = Current.GamepadDeadZone;
+    }
+
+    /// <summary>Changes the settings, applies them at once where that is possible, and saves them.</summary>
+    public void Change(Action<PlayerSettings> change)
+    {
+        change(Current);
+        Current.Normalise();
+        _file.Save(Current);
+        ApplyAll();
+        Changed?.Invoke();
+    }
+
+    /// <summary>Takes in what the kit's pause menu changed on the kit's game settings and saves it.</summary>
+    public void TakeKitSettings() => Change(SettingsApplier.ReadKit);
+
+    /// <summary>Sends the saved window mode and size to the window, when there is one.</summary>
+    public void ApplyWindow()
+    {
+        _appliedWindow = null;
+        ApplyWindowIfChanged();
+    }
+
+    protected override void OnAttached() => SettingsApplier.ApplyToKit(Current);
+
+    protected override void SceneLoaded(Scene scene)
+    {
+        SettingsApplier.ApplyToKit(Current);
+        SettingsApplier.ApplyToScene(Current, Engine.Scenes);
+    }
+
+    protected override void BeforeUpdates()
+    {
+        // Scenes may set their own frame rate as they start; the player's cap wins.
+        Engine.Clock.TargetFrameRate = Current.FrameRateCap;
+        bool focused = Engine.Window?.IsFocused ?? true;
+        if (focused == _focused) return;
+        _focused = focused;
+        if (Current.MuteWhenUnfocused)
+        {
+            if (focused) GameSettings.UpdateMixerVolumes();
+            else GameSettings.SetVolumeByType(EVolumeType.Master, SettingsApplier.SilentDecibels);
+        }
+        if (!focused && Current.PauseWhenUnfocused) FocusPause.PauseGame(Engine.Scenes);
+    }
+
+    private void ApplyAll()
+    {
+        SettingsApplier.ApplyToKit(Current);
+        if (_gamepad is not null) _gamepad.DeadZone = Current.GamepadDeadZone;
+        if (Engine.Scenes is not null) SettingsApplier.ApplyToScene(Current, Engine.Scenes);
+        ApplyWindowIfChanged();
+    }
+
+    // Only a changed choice reaches the window, so a window the player resized by hand keeps its size.
+    private void ApplyWindowIfChanged()
+    {
+        if (Engine.Window is not { } window) return;
+        var wanted = (Current.WindowMode, Current.Width, Current.Height, Current.VSync);
+        if (_appliedWindow == wanted) return;
+        if (_appliedWindow is not { } applied || applied.Item1 != wanted.WindowMode || applied.Item2 != wanted.Width || applied.Item3 != wanted.Height)
+            window.SetMode(Current.WindowMode, Current.Width, Current.Height);
+        window.SetVSync(Current.VSync);
+        _appliedWindow = wanted;
+    }
+}
