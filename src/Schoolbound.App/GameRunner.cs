@@ -40,9 +40,8 @@ public static class GameRunner
         });
         engine.Log.AddSink(errors);
         HouseAds.Availability = options.Ads;
-        var settings = engine.GetSystem<SettingsSystem>();
-        settings.Open(new SettingsFile(SettingsFile.DefaultPath(ApplicationName, options.DataDirectory), engine.Log));
         AddInputBindings(engine);
+        engine.GetSystem<SettingsSystem>().Open(new SettingsFile(SettingsFile.DefaultPath(ApplicationName, options.DataDirectory), engine.Log));
 
         if (!engine.Scenes.Exists(options.Scene))
         {
@@ -68,7 +67,6 @@ public static class GameRunner
         InputBindingSettings.Load(settings, engine.Log).ApplyTo(keyboard, gamepad, engine.Log);
         engine.Input.AddSource(keyboard);
         engine.Input.AddSource(gamepad);
-        engine.GetSystem<SettingsSystem>().UseGamepad(gamepad);
     }
 
     private static int RunWindowed(Engine engine, AppOptions options, TextWriter stderr)

@@ -78,6 +78,16 @@ public sealed class InputState
 
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
+    /// <summary>The first source of that kind, or null.</summary>
+    public T? FindSource<T>() where T : class, IInputSource
+    {
+        foreach (IInputSource source in _sources)
+        {
+            if (source is T found) return found;
+        }
+        return null;
+    }
+
     /// <summary>Unscaled seconds of the frame being fed, for sources whose value is a rate (a stick turning the view).</summary>
     public float FrameTime { get; private set; }
 

@@ -24,6 +24,16 @@ public sealed class KeyboardBindings : IInputSource
     public void BindAxis(string axis, Key negative, Key positive) => _axes.Add((axis, negative, positive));
     public void BindButton(string button, Key key) => _buttons.Add((button, key));
 
+    /// <summary>Removes every key of an axis or button, so a player's choice can replace them.</summary>
+    public void Unbind(string name)
+    {
+        _axes.RemoveAll(a => a.Axis == name);
+        _buttons.RemoveAll(b => b.Button == name);
+    }
+
+    public IReadOnlyList<(string Axis, Key Negative, Key Positive)> Axes => _axes;
+    public IReadOnlyList<(string Button, Key Key)> Buttons => _buttons;
+
     public void Feed(InputState state)
     {
         foreach ((string axis, Key negative, Key positive) in _axes)

@@ -13,7 +13,7 @@ namespace Schoolbound.Settings;
 public sealed class SettingsSystem : EngineSystem
 {
     private SettingsFile _file = new(null, null);
-    private GamepadBindings? _gamepad;
+    private ControlBindings? _bindings;
     private bool _focused = true;
     private (Chalk.Platform.WindowMode, int, int, bool)? _appliedWindow;
 
@@ -33,12 +33,8 @@ public sealed class SettingsSystem : EngineSystem
         ApplyAll();
     }
 
-    /// <summary>The gamepad source whose dead zone the settings set.</summary>
-    public void UseGamepad(GamepadBindings gamepad)
-    {
-        _gamepad = gamepad;
-        gamepad.DeadZone = Current.GamepadDeadZone;
-    }
+    /// <summary>The rebindable keys of both modes, taken from the keyboard source and the kit's actions on first use.</summary>
+    public ControlBindings Bindings => _bindings ??= new ControlBindings(Engine.Input.FindSource<KeyboardBindings>());
 
     /// <summary>Changes the settings, applies them at once where that is possible, and saves them.</summary>
     public void Change(Action<PlayerSettings> change)
@@ -86,7 +82,8 @@ public sealed class SettingsSystem : EngineSystem
     private void ApplyAll()
     {
         SettingsApplier.ApplyToKit(Current);
-        if (_gamepad is not null) _gamepad.DeadZone = Current.GamepadDeadZone;
+        if (Engine.Input.FindSource<GamepadBindings>() is { } gamepad) gamepad.DeadZone = Current.GamepadDeadZone;
+        Bindings.Apply(Current);
         if (Engine.Scenes is not null) SettingsApplier.ApplyToScene(Current, Engine.Scenes);
         ApplyWindowIfChanged();
     }
