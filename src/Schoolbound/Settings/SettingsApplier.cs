@@ -51,9 +51,10 @@ public static class SettingsApplier
         GameSettings.UpdateMixerVolumes();
     }
 
-    /// <summary>Takes back what the kit's pause menu changed on the kit's game settings.</summary>
-    public static void ReadKit(PlayerSettings settings)
+    /// <summary>Takes back what the kit's pause menu changed on the kit's game settings; true when anything differed.</summary>
+    public static bool ReadKit(PlayerSettings settings)
     {
+        var before = KitView(settings);
         settings.ShowHud = GameSettings.ShowHud;
         settings.ShowCrosshair = GameSettings.ShowCrosshair;
         settings.DamageIndication = GameSettings.DamageIndication;
@@ -65,7 +66,12 @@ public static class SettingsApplier
         settings.MusicVolume = Percent(GameSettings.MusicVolume);
         settings.EffectsVolume = Percent(GameSettings.SFXVolume);
         settings.VoiceVolume = Percent(GameSettings.VoiceVolume);
+        return KitView(settings) != before;
     }
+
+    private static (bool, bool, EDamageIndication, EDifficultyLevel, bool, bool, float, int, int, int, int) KitView(PlayerSettings s) =>
+        (s.ShowHud, s.ShowCrosshair, s.DamageIndication, s.Difficulty, s.InvertMouseX, s.InvertMouseY, s.LookSensitivity,
+         s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.VoiceVolume);
 
     public static void ApplyToScene(PlayerSettings settings, SceneManager scenes)
     {

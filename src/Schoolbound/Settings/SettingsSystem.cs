@@ -47,7 +47,11 @@ public sealed class SettingsSystem : EngineSystem
     }
 
     /// <summary>Takes in what the kit's pause menu changed on the kit's game settings and saves it.</summary>
-    public void TakeKitSettings() => Change(SettingsApplier.ReadKit);
+    public void TakeKitSettings()
+    {
+        PlayerSettings taken = Current.Copy();
+        if (SettingsApplier.ReadKit(taken)) Change(s => SettingsApplier.ReadKit(s));
+    }
 
     /// <summary>Sends the saved window mode and size to the window, when there is one.</summary>
     public void ApplyWindow()

@@ -1,0 +1,26 @@
+using Chalk.SceneModel;
+
+namespace Schoolbound.Settings;
+
+/// <summary>A menu's way to the settings overlay: the first <see cref="Open"/> makes it from its template, later ones show it again.</summary>
+public sealed class SettingsOpener : Behaviour
+{
+    /// <summary>The settings screen template.</summary>
+    public SceneObject? screen;
+
+    private SceneObject? _shown;
+
+    public SceneObject? Shown => _shown is { IsDestroyed: false } shown ? shown : null;
+
+    public void Open()
+    {
+        if (Shown is { } existing) existing.SetActive(true);
+        else if (screen is not null)
+        {
+            _shown = screen.Clone();
+            _shown.Name = screen.Name;
+        }
+    }
+
+    protected override void OnDestroy() => SceneObject.Destroy(Shown);
+}

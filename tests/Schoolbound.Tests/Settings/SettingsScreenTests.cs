@@ -1,0 +1,100 @@
+using System.Numerics;
+using Chalk;
+using Chalk.InputModel;
+using Korvex;
+using Schoolbound.Settings;
+using Schoolbound.Tests.Menus;
+
+namespace Schoolbound.Tests.Settings;
+
+/// <summary>The settings overlay as a player uses it, from the main menu and the campus pause panel.</summary>
+public sealed class SettingsScreenTests : IDisposable
+{
+    private const string Rows = "SettingsScreen/Panel/Rows/";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "schoolbound-settings-screen-" + Guid.NewGuid().ToString("N"));
+
+    private string FilePath => Path.Combine(_folder, SettingsFile.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private GamePlay Open(string scene)
+    {
+        var play = new GamePlay(scene, Schoolbound.Ads.AdAvailability.None, beforeLoad: () => Engine.Current.GetSystem<SettingsSystem>().Open(new SettingsFile(FilePath, Engine.Current.Log)));
+        return play;
+    }
+
+    private static SettingsSystem Settings => Engine.Current.GetSystem<SettingsSystem>();
+
+    private static string Value(GamePlay play, int row) => play.Object(Rows + $"Row{row}/Value").GetComponent<Chalk.UI.Label>()!.Text;
+
+    [Fact]
+    public void Changes_made_from_the_main_menu_apply_at_once_and_are_found_again_after_a_restart()
+    {
+        using (GamePlay play = Open("MainMenu"))
+        {
+            play.Click("MenuCanvas/Buttons/Settings");
+            play.Click("SettingsScreen/Panel/Tabs/Audio");
+            play.Click(Rows + "Row1/Less");
+            play.Click(Rows + "Row1/Less");
+            Assert.Equal("80%", Value(play, 1));
+            Assert.True(GameSettings.MasterMixer!.GetFloat("MusicVolume", out float music) && Math.Abs(music - SettingsApplier.Decibels(80)) < 0.01f);
+
+            play.Click("SettingsScreen/Panel/Tabs/Display");
+            play.Click(Rows + "Row4/More");
+            Assert.Contains("starts again", play.Object("SettingsScreen/Panel/Note").GetComponent<Chalk.UI.Label>()!.Text);
+            play.Click("SettingsScreen/Panel/Tabs/Comfort");
+            play.Click(Rows + "Row0/More");
+            play.Click("SettingsScreen/Panel/Back");
+            Assert.False(play.Object("SettingsScreen").ActiveSelf);
+            Assert.Empty(play.Errors);
+        }
+
+        using (GamePlay again = Open("MainMenu"))
+        {
+            PlayerSettings kept = Settings.Current;
+            Assert.Equal((80, 1.25f, ComfortLevel.Reduced), (kept.MusicVolume, kept.UiScale, kept.HeadBob));
+            Assert.Equal(SettingsApplier.Decibels(80), GameSettings.MusicVolume, 3);
+        }
+    }
+
+    [Fact]
+    public void A_key_set_on_the_keys_page_moves_the_campus_player_and_a_clash_is_shown_until_the_keys_are_reset()
+    {
+        using GamePlay play = Open("Controller");
+        play.Host.RunFor(3f);
+        play.Click("InGameCanvas/PauseButton");
+        play.Click("InGameCanvas/PausePanel/Settings");
+        play.Click("SettingsScreen/Panel/Tabs/Keys");
+        // The campus's axes come first: Horizontal -, Horizontal +, Vertical -, Vertical +, then Jump and Run.
+        Assert.Equal("Vertical +", play.Object(Rows + "Row3/Name").GetComponent<Chalk.UI.Label>()!.Text);
+        play.Click(Rows + "Row3/More");
+        play.Press(Key.I);
+        play.Click(Rows + "Row4/More");
+        play.Press(Key.I);
+        Assert.Equal(("i", "i"), (Settings.Current.Keys["Vertical+"], Settings.Current.Keys["Jump"]));
+        Assert.Contains("also Jump", Value(play, 3));
+        play.Click(Rows + "Row4/Less");
+        Assert.DoesNotContain("also", Value(play, 3));
+        play.Click("SettingsScreen/Panel/Back");
+        play.Click("InGameCanvas/PausePanel/Resume");
+
+        Vector3 start = play.Object("Player").Transform.Position;
+        play.Host.Script.Hold(Key.I);
+        play.Host.RunFor(1f);
+        play.Host.Script.Release(Key.I);
+        Assert.True(Vector3.Distance(start, play.Object("Player").Transform.Position) > 0.5f, "the player did not walk on the new key");
+        play.Host.Script.Hold(Key.W);
+        play.Host.Step();
+        Assert.Equal(0f, Input.GetAxis("Vertical"));
+        play.Host.Script.Release(Key.W);
+
+        Settings.Change(s => s.Keys.Clear());
+        play.Host.Script.Hold(Key.W);
+        play.Host.Step();
+        Assert.Equal(1f, Input.GetAxis("Vertical"));
+        Assert.Empty(play.Errors);
+    }
+}
