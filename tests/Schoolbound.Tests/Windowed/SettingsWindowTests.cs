@@ -18,7 +18,6 @@ public sealed class SettingsWindowTests : IDisposable
     [WindowedFact]
     public void The_settings_screen_covers_the_main_menu_with_its_tabs_and_rows()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
         using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
         Assert.True(host.Engine.Scenes.LoadNow("MainMenu"));
         string shot = Path.Combine(_folder, "settings.png");
