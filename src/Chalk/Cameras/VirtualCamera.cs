@@ -40,6 +40,9 @@ public sealed class VirtualCamera : Component
     public float RecenterSpeed = 45f;
     /// <summary>Metres per second the target must move for the orbit to swing behind it.</summary>
     public float RecenterMinSpeed = 0.3f;
+    /// <summary>When the orbit goes live, it turns behind the follow target's heading instead of keeping its own yaw,
+    /// so a player placed facing any way is first seen from behind.</summary>
+    public bool StartBehindTarget;
     /// <summary>Radius of the sphere kept clear of walls; never less than the rendering camera's near plane needs.</summary>
     public float CollisionRadius = 0.2f;
     /// <summary>Layers the orbit keeps out of; layer 2 (ignored by queries) is left out by default.</summary>
@@ -134,6 +137,7 @@ public sealed class VirtualCamera : Component
     private void PlaceInOrbit(float deltaTime, ICameraCollision? collision, float lensRadius, bool shown)
     {
         bool following = Follow is not null && !Follow.SceneObject.IsDestroyed;
+        if (_snap && following && StartBehindTarget) Yaw = MathX.Repeat(MathX.ToEuler(Follow!.Rotation).Y, 360f);
         // A paused game (no scaled time) holds the view still.
         if (deltaTime > 0f) Look(deltaTime, following);
         Quaternion rotation = MathX.Euler(Pitch, Yaw, 0f);

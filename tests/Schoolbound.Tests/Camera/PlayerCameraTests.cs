@@ -53,4 +53,22 @@ public sealed class PlayerCameraTests
         }
         Assert.True(inside.Count == 0, string.Join("\n", inside.Take(20)));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void OrbitStartsBehindThePlayerWhereverTheMissionPlacesHim(int activity)
+    {
+        using var play = new CampusPlay(activity);
+        play.Host.Step(2);
+        VirtualCamera orbit = play.Object("PlayerCam").GetComponent<VirtualCamera>()!;
+
+        // Flattened: the orbit looks down a little at the player.
+        Vector3 view = Vector3.Normalize(orbit.Transform.Forward with { Y = 0f });
+        Vector3 facing = Vector3.Normalize(play.Player.Forward with { Y = 0f });
+        Assert.True(Vector3.Dot(view, facing) > 0.99f, $"mission {activity}: the orbit looks along {view}, the player faces {facing}");
+    }
 }
