@@ -2,6 +2,7 @@ using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
 using Chalk.UI;
+using Schoolbound.Weapons;
 using Schoolbound.Zombie;
 
 namespace Schoolbound.Tests.Playthrough;
@@ -69,5 +70,35 @@ public class ZombieNightPlaythroughTests
         Assert.Equal("ZombieNight", Scenes.ActiveSceneName);
         Assert.Equal(1, ZombieManager.instance!.CurrentLevel);
         Assert.Equal("Last bell", ZombieManager.instance.LevelObjectiveText!.Text);
+    }
+
+    [Fact]
+    public void ASecurityCamera_ShootsThePlayerWhoComesClose_AndBlowsUpWhenShotToPieces()
+    {
+        using var play = new ZombieNightPlay();
+        SecureCam camera = Scenes.FindObjectsOfType<SecureCam>().OrderBy(c => c.Transform.Position.X).First();
+        foreach (ZombieWaves waves in Scenes.FindObjectsOfType<ZombieWaves>()) waves.StopWaves();
+        play.Host.Step();
+        play.Player.Transform.Position = camera.Transform.Position + new Vector3(0f, 0f, -6f);
+        Assert.True(play.RunUntil(() => play.Player.currentHealth < 100, 5f), "the camera never hit the player\n" + play.Trail);
+
+        var blast = new Korvex.DamageInfo(1000f, null, null, Korvex.EDamageType.Impact);
+        camera.GetComponent<Korvex.Character>()!.TakeDamage(blast);
+        Assert.False(camera.alive);
+        Assert.True(play.RunUntil(() => !camera.SceneObject.ActiveSelf, 5f), "the camera did not blow up\n" + play.Trail);
+    }
+
+    [Fact]
+    public void HoldingTheGym_WithThePistol_ClearsEveryWave_AndWins()
+    {
+        using var play = new ZombieNightPlay();
+        // A steady hand: the pistol never runs dry and the zombies' blows do not end the run before the waves do.
+        Scenes.FindObjectsOfType<Firearms>().First(f => f.SceneObject.Name.StartsWith("Pistol", StringComparison.Ordinal)).infiniteAmmo = true;
+        play.Player.immortal = true;
+        for (int frame = 0; frame < 60 * 240 && !play.Won; frame++) play.FightFrame();
+
+        Assert.True(play.Won, $"wave {play.Waves.CurrentWave}, {play.LiveZombies().Count} standing\n" + play.Trail);
+        Assert.Equal(1, Preferences.GetInt("Level1"));
+        Assert.Equal(0f, Time.TimeScale);
     }
 }
