@@ -2,6 +2,8 @@ using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
 
+using Schoolbound.Settings;
+
 namespace Korvex;
 
 /// <summary>
@@ -60,7 +62,8 @@ public sealed class CameraHeadBob : Behaviour
 
         float bob = MathF.Sin(2f * MathF.PI * headBobCycle);
         float sway = MathF.Sin(2f * MathF.PI * headBobCycle + MathF.PI / 2f);
-        headBobFade = MathX.Lerp(headBobFade, flatSpeed < 0.1f ? 0f : 1f, step);
+        // The player's head bob setting scales the walk's bob and sway, not the landing spring.
+        headBobFade = MathX.Lerp(headBobFade, flatSpeed < 0.1f ? 0f : ActiveSettings.HeadBob, step);
 
         xPos = -sway * headBobSideMovement * headBobFade;
         float half = bob / 2f;

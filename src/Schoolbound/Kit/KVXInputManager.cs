@@ -3,6 +3,8 @@ using Chalk.InputModel;
 using Chalk.SceneModel;
 using Chalk.UI;
 
+using Schoolbound.Settings;
+
 namespace Korvex;
 
 /// <summary>
@@ -52,10 +54,17 @@ public sealed class KVXInputManager : Behaviour
         BindActions();
     }
 
+    // With hold-to-crouch the player stands again as the key comes up.
+    private static void StandUpWhenHeld()
+    {
+        if (ActiveSettings.HoldToCrouch && FirstPersonController.isCrouched) FirstPersonController.Crouch();
+    }
+
     private void BindActions()
     {
         BindAction(actions.jump, EActionEvent.Down, FirstPersonController.Jump);
         BindAction(actions.crouch, EActionEvent.Down, FirstPersonController.Crouch);
+        BindAction(actions.crouch, EActionEvent.Up, StandUpWhenHeld);
         BindAction(actions.use, EActionEvent.Down, PlayerCamera.UseItem);
         BindAction(actions.reloadWeapon, EActionEvent.Down, WeaponsManager.ReloadWeapon);
         BindAction(actions.nextFiremode, EActionEvent.Down, WeaponsManager.SwitchFiremode);
@@ -105,8 +114,8 @@ public sealed class KVXInputManager : Behaviour
         InputSettings.RunAxis();
         moveHorizontal = GetAxis(axes.moveX);
         moveVertical = GetAxis(axes.moveY);
-        lookHorizontal = GetAxis(axes.lookX) * GameSettings.GetLookSensitivityByInvert_X;
-        lookVertical = GetAxis(axes.lookY) * GameSettings.GetLookSensitivityByInvert_Y;
+        lookHorizontal = GetAxis(axes.lookX) * GameSettings.GetLookSensitivityByInvert_X * ActiveSettings.LookScale;
+        lookVertical = GetAxis(axes.lookY) * GameSettings.GetLookSensitivityByInvert_Y * ActiveSettings.LookScale;
         zoomAction = GetAction(actions.zoom, EActionEvent.Press);
         if (GetAction(actions.fire, EActionEvent.Press) && !FirstPersonController.isRunning) WeaponsManager.WeaponFire();
         else WeaponsManager.WeaponReset();

@@ -7,6 +7,8 @@ using Chalk.PhysicsModel;
 using Chalk.SceneModel;
 using Schoolbound.Weapons;
 
+using Schoolbound.Settings;
+
 namespace Korvex;
 
 /// <summary>
@@ -183,7 +185,7 @@ public sealed class PlayerCamera : Behaviour
         if (isShaking || instance is not { } camera) return;
         isShaking = true;
         camera.StopRoutine(ShakeRoutine);
-        camera.StartRoutine(ShakeRoutine, camera.StartShake(duration, strength * 250f));
+        camera.StartRoutine(ShakeRoutine, camera.StartShake(duration, strength * 250f * ActiveSettings.CameraShake));
     }
 
     /// <summary>The short kick of a shot or a hurt; it replaces a long shake.</summary>
@@ -191,7 +193,7 @@ public sealed class PlayerCamera : Behaviour
     {
         if (instance is not { } camera) return;
         camera.StopRoutine(ShakeRoutine);
-        camera.StartRoutine(ShakeRoutine, camera.StartShake(0.1f, intensity * 50f));
+        camera.StartRoutine(ShakeRoutine, camera.StartShake(0.1f, intensity * 50f * ActiveSettings.CameraShake));
     }
 
     /// <summary>The death pose: the view lies tilted on its side.</summary>

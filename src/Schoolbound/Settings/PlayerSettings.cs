@@ -39,7 +39,7 @@ public sealed class PlayerSettings
     public bool InvertGamepadX;
     public bool InvertGamepadY;
     public PressMode Aim = PressMode.Hold;
-    public PressMode Crouch = PressMode.Hold;
+    public PressMode Crouch = PressMode.Toggle;
     public float GamepadDeadZone = 0.15f;
     /// <summary>Keys chosen by the player per action ("Jump") or axis end ("Horizontal-", "Horizontal+"); actions not listed keep their defaults.</summary>
     public Dictionary<string, string> Keys = new(StringComparer.Ordinal);

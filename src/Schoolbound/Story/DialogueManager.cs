@@ -10,6 +10,8 @@ using Schoolbound.Characters;
 using Schoolbound.Core;
 using Schoolbound.UI;
 
+using Schoolbound.Settings;
+
 namespace Schoolbound.Story;
 
 /// <summary>
@@ -132,14 +134,10 @@ public sealed class DialogueManager : Behaviour
         focus.Priority = 0;
     }
 
-    /// <summary>Types <paramref name="s"/> one character per frame, the first at once.</summary>
+    /// <summary>Types <paramref name="s"/> at the player's text speed (one character per frame by default), the first at once.</summary>
     public IEnumerator TypeSentence(string s)
     {
         dialogueText!.Text = "";
-        foreach (char letter in s)
-        {
-            dialogueText.Text += letter;
-            yield return Wait.NextFrame;
-        }
+        return Typewriter.Type(dialogueText, s);
     }
 }

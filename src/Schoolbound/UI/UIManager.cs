@@ -4,6 +4,8 @@ using Chalk.SceneModel;
 using Chalk.UI;
 using Schoolbound.Core;
 
+using Schoolbound.Settings;
+
 namespace Schoolbound.UI;
 
 /// <summary>
@@ -144,15 +146,8 @@ public sealed class UIManager : Behaviour, IUpdateOptimizer
         if (infoText is not null) infoText.Text = "";
     }
 
-    /// <summary>Appends the sentence to the info text one character per frame, without clearing it first.</summary>
-    private IEnumerator TypeSentence(Strings str)
-    {
-        foreach (char letter in str.helpSentence ?? "")
-        {
-            if (infoText is not null) infoText.Text += letter;
-            yield return null;
-        }
-    }
+    /// <summary>Appends the sentence to the info text at the player's text speed (one character per frame by default), without clearing it first.</summary>
+    private IEnumerator TypeSentence(Strings str) => Typewriter.Type(infoText, str.helpSentence ?? "");
 
     /// <summary>
     /// Time scale 1, loading panel on, then the asynchronous load of <paramref name="scene"/>, waiting a frame at a
