@@ -20,7 +20,7 @@ internal static class WindowedFrames
             // The game asks for 60 frames per second when it starts; measure the frame's own cost instead.
             engine.Clock.TargetFrameRate = 0;
             long start = Stopwatch.GetTimestamp();
-            host.Run((int)host.FramesRun + 1, 1f / 60f);
+            host.Run(1, 1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         double total = times.Sum();
