@@ -16,6 +16,7 @@ internal static class LitShader
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -23,7 +24,7 @@ internal static class LitShader
         {
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

@@ -177,6 +177,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(glModel.GetDeterminant() < 0f ? CullFrontFaces : CullBackFaces);
         Rlgl.SetUniformMatrix(_at.Mvp, GlSpace.ForShader(glModel * viewProjection));
         Rlgl.SetUniformMatrix(_at.Model, GlSpace.ForShader(glModel));
+        // The normal matrix once per draw here, not per vertex in the shader (software GL shades vertices on one
+        // thread); the inverse in row-vector form is already the transposed inverse the shader wants.
+        Matrix4x4.Invert(glModel, out Matrix4x4 inverse);
+        Rlgl.SetUniformMatrix(_at.NormalMatrix, inverse);
         SetVector(_at.Color, GlSpace.Rgba(material.Color));
         SetVector(_at.Emission, GlSpace.Rgb(material.Emission));
         SetInt(_at.Smooth, material.Smooth ? 1 : 0);
@@ -285,6 +289,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         public readonly int Mvp = GetShaderLocation(s, "mvp");
         public readonly int Model = GetShaderLocation(s, "matModel");
+        public readonly int NormalMatrix = GetShaderLocation(s, "matNormal");
         public readonly int UvTransform = GetShaderLocation(s, "uvTransform");
         public readonly int WorldUvSize = GetShaderLocation(s, "worldUvSize");
         public readonly int Texture = GetShaderLocation(s, "texture0");
