@@ -12,6 +12,10 @@ namespace Chalk.UI;
 /// </summary>
 public sealed class KeyboardNavigation : Behaviour
 {
+    /// <summary>Selected once it can first be pressed, so Enter presses the screen's main button without choosing it first.</summary>
+    public Button? FirstSelected;
+    private bool _firstSelectedDone;
+
     private readonly List<Button> _buttons = new();
     private Button? _selected;
 
@@ -19,6 +23,11 @@ public sealed class KeyboardNavigation : Behaviour
 
     protected override void Update()
     {
+        if (!_firstSelectedDone && FirstSelected is { IsLive: true } first && first.IsInteractable())
+        {
+            _firstSelectedDone = true;
+            Select(first);
+        }
         if (Engine.Current.GetSystem<CanvasSystem>().CurrentEventSystem is null) return;
         int step = Input.GetKeyDown(Key.Down) ? 1 : Input.GetKeyDown(Key.Up) ? -1
             : Input.GetKeyDown(Key.Tab) ? (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1) : 0;

@@ -143,6 +143,17 @@ public sealed class MenuPlaythroughTests
     }
 
     [Fact]
+    public void LevelSelection_EnterPlaysTheMissionShown_WithoutChoosingAButtonFirst()
+    {
+        using var play = new GamePlay("LevelSelection", AdAvailability.None);
+        play.Host.RunFor(0.5f);
+        Assert.Equal("Select", play.Find<Chalk.UI.KeyboardNavigation>().Selected?.SceneObject.Name);
+        play.Press(Key.Enter);
+        Assert.True(play.ReachScene("Controller"), play.Trail);
+        Assert.Equal(0, Preferences.GetInt(SaveKeys.Activity));
+    }
+
+    [Fact]
     public void TheMainMenu_WorksByTouch()
     {
         using var play = new GamePlay("MainMenu");
