@@ -101,4 +101,40 @@ public class ZombieNightPlaythroughTests
         Assert.Equal(1, Preferences.GetInt("Level1"));
         Assert.Equal(0f, Time.TimeScale);
     }
+
+    [Fact]
+    public void TheKnife_CountsAHitOnlyOnAZombieWithinItsReach()
+    {
+        using var play = new ZombieNightPlay();
+        foreach (ZombieWaves waves in Scenes.FindObjectsOfType<ZombieWaves>()) waves.StopWaves();
+        play.Host.Step();
+        // The pistol comes into the hand first; the knife (slot 3) can be chosen once it is ready.
+        play.RunUntil(() =>
+        {
+            Korvex.WeaponsManager.SelectWeaponByIndex(3);
+            return Korvex.WeaponsManager.m_Weapon is Korvex.Melee { weaponReady: true } && !FirstPersonWeaponSway.isChanging;
+        }, 5f);
+        Assert.IsType<Korvex.Melee>(Korvex.WeaponsManager.m_Weapon);
+
+        Transform eye = Korvex.PlayerCamera.m_Transform!;
+        Vector3 ahead = new Vector3(eye.Forward.X, 0f, eye.Forward.Z);
+        SceneObject zombie = SceneObject.Instantiate(play.Waves.zombieTemplate!, play.Player.Transform.Position + 8f * Vector3.Normalize(ahead), Quaternion.Identity);
+        zombie.GetComponent<ZombieBrain>()!.Enabled = false;
+        EnemyHealthDamage flags = zombie.GetComponent<EnemyHealthDamage>()!;
+
+        void Swing()
+        {
+            play.Host.Script.HoldButton("Fire");
+            play.Host.Step(2);
+            play.Host.Script.ReleaseButton("Fire");
+            play.Host.RunFor(1f);
+        }
+        Swing();
+        Assert.Equal([false, false, false], flags.Damage);
+
+        zombie.Transform.Position = play.Player.Transform.Position + 0.9f * Vector3.Normalize(ahead);
+        play.Host.Step(2);
+        Swing();
+        Assert.True(flags.Damage[0], play.Trail);
+    }
 }
