@@ -13,6 +13,8 @@ public sealed class GamepadBindings : IInputSource
     private readonly List<(Key Key, GamepadButton Source)> _keys = new();
     private readonly HashSet<Key> _keysHeld = new();
 
+    private readonly HashSet<string> _inverted = new();
+
     public int Order => 110;
 
     /// <summary>Stick values nearer the centre than this feed nothing.</summary>
@@ -42,6 +44,13 @@ public sealed class GamepadBindings : IInputSource
     public void BindDeltaAxis(string axis, GamepadAxis source, float scale) => _deltaAxes.Add((axis, source, scale));
 
     public void BindButton(string button, GamepadButton source) => _buttons.Add((button, source));
+
+    /// <summary>Flips the sign of what the stick feeds to a delta axis (a player's inverted look on the pad).</summary>
+    public void SetInverted(string axis, bool inverted)
+    {
+        if (inverted) _inverted.Add(axis);
+        else _inverted.Remove(axis);
+    }
     public void BindKey(Key key, GamepadButton source) => _keys.Add((key, source));
 
     public void Feed(InputState state)
@@ -50,7 +59,7 @@ public sealed class GamepadBindings : IInputSource
         foreach ((string axis, GamepadAxis source, float scale) in _deltaAxes)
         {
             float value = Read(state, source);
-            if (value != 0f) state.AddAxisDelta(axis, value * scale * state.FrameTime);
+            if (value != 0f) state.AddAxisDelta(axis, value * scale * state.FrameTime * (_inverted.Contains(axis) ? -1f : 1f));
         }
         foreach ((string button, GamepadButton source) in _buttons)
         {

@@ -1,5 +1,7 @@
 using Chalk.SceneModel;
 
+using Schoolbound.Settings;
+
 namespace Korvex;
 
 /// <summary>
@@ -12,6 +14,7 @@ public sealed class KVXPauseKey : Behaviour
 
     protected override void Update()
     {
-        if (InputSettings.GetAction(pauseAction, EActionEvent.Down)) KVXInputManager.Pause();
+        // The settings overlay over the pause menu takes the back key for itself.
+        if (InputSettings.GetAction(pauseAction, EActionEvent.Down) && !SettingsScreen.TakesBackKey) KVXInputManager.Pause();
     }
 }

@@ -4,11 +4,13 @@ using Chalk.InputModel;
 using Chalk.SceneModel;
 using Schoolbound.Ads;
 
+using Schoolbound.Settings;
+
 namespace Schoolbound.Menus;
 
 /// <summary>
 /// The back key (escape) fires <see cref="OnBack"/>: the pause panel of the mission scene, back out of level
-/// selection. It does nothing while any of <see cref="BlockedBy"/> is active, while an advert is on screen, or in the
+/// selection. It does nothing while any of <see cref="BlockedBy"/> is active, while an advert or the settings overlay is on screen, or in the
 /// frame its object was switched on (so the press that opened a panel does not also close it).
 /// </summary>
 public sealed class BackKeyEvent : Behaviour
@@ -22,7 +24,7 @@ public sealed class BackKeyEvent : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || Time.FrameCount == _enabledFrame || HouseAds.IsShowing) return;
+        if (!Input.GetKeyDown(Key.Escape) || Time.FrameCount == _enabledFrame || HouseAds.IsShowing || SettingsScreen.TakesBackKey) return;
         foreach (SceneObject blocker in BlockedBy)
         {
             if (blocker.ActiveInHierarchy) return;

@@ -1,8 +1,14 @@
 using System.Runtime.CompilerServices;
+using System.Numerics;
+using Chalk;
 using Chalk.Cameras;
+using Chalk.Rendering;
+using Chalk.UI;
 using Chalk.InputModel;
 using Chalk.SceneModel;
 using Korvex;
+using Schoolbound.Story;
+using Schoolbound.UI;
 using Schoolbound.Weapons;
 
 namespace Schoolbound.Settings;
@@ -16,6 +22,10 @@ public static class SettingsApplier
     // What a scene's own values were before the settings scaled them, so a later change scales from those again.
     private static readonly ConditionalWeakTable<VirtualCamera, StrongBox<float>> OrbitSensitivity = new();
     private static readonly ConditionalWeakTable<FirstPersonWeaponSway, SwayDefaults> Sways = new();
+
+    private static readonly ConditionalWeakTable<Canvas, StrongBox<Vector2>> CanvasResolution = new();
+    private static readonly ConditionalWeakTable<Label, StrongBox<float>> TextSize = new();
+    private static readonly ConditionalWeakTable<RenderSettings, StrongBox<(Color Sky, Color Ground)>> Ambient = new();
 
     private sealed record SwayDefaults(bool UseSway, float AddMove, float AddLook);
 
@@ -86,6 +96,7 @@ public static class SettingsApplier
             control.SceneObject.SetActive(settings.OnScreenControls);
         if (PlayerCamera.mainCamera is { } view && !FirstPersonWeaponSway.ironsightZoomed && !FirstPersonWeaponSway.ironsightZooming)
             view.FieldOfView = settings.FieldOfView;
+        ApplyLooks(settings, scenes);
         float sway = Scale(settings.WeaponSway);
         foreach (FirstPersonWeaponSway weapon in scenes.FindObjectsOfType<FirstPersonWeaponSway>(includeInactive: true))
         {
@@ -96,5 +107,31 @@ public static class SettingsApplier
             weapon.ironsightingMode = settings.Aim == PressMode.Toggle ? EIronsightingMode.Click : EIronsightingMode.Press;
             weapon.SetNativeFieldOfView(settings.FieldOfView);
         }
+    }
+
+    /// <summary>Interface scale on every root canvas, text size on the dialogue and help lines, brightness on the ambient light.</summary>
+    private static void ApplyLooks(PlayerSettings settings, SceneManager scenes)
+    {
+        foreach (Canvas canvas in scenes.FindObjectsOfType<Canvas>(includeInactive: true))
+        {
+            // A larger interface is a smaller reference resolution: the canvas scales up to fill the window.
+            Vector2 own = CanvasResolution.GetValue(canvas, c => new StrongBox<Vector2>(c.ReferenceResolution)).Value;
+            canvas.ReferenceResolution = own / settings.UiScale;
+        }
+        foreach (DialogueManager dialogue in scenes.FindObjectsOfType<DialogueManager>(includeInactive: true)) Size(dialogue.dialogueText, settings.TextSize);
+        foreach (UIManager ui in scenes.FindObjectsOfType<UIManager>(includeInactive: true)) Size(ui.infoText, settings.TextSize);
+        foreach (GoalLine goal in scenes.FindObjectsOfType<GoalLine>(includeInactive: true)) Size(goal.goalText, settings.TextSize);
+        foreach (RenderSettings render in scenes.FindObjectsOfType<RenderSettings>(includeInactive: true))
+        {
+            (Color sky, Color ground) = Ambient.GetValue(render, r => new((r.AmbientColor, r.AmbientGroundColor))).Value;
+            var gain = new Color(settings.Brightness, settings.Brightness, settings.Brightness, 1f);
+            (render.AmbientColor, render.AmbientGroundColor) = (sky * gain, ground * gain);
+        }
+    }
+
+    private static void Size(Label? label, float scale)
+    {
+        if (label is null) return;
+        label.FontSize = TextSize.GetValue(label, l => new StrongBox<float>(l.FontSize)).Value * scale;
     }
 }

@@ -1,3 +1,4 @@
+using Chalk;
 using Chalk.SceneModel;
 
 namespace Schoolbound.Settings;
@@ -19,6 +20,7 @@ public sealed class SettingsOpener : Behaviour
         {
             _shown = screen.Clone();
             _shown.Name = screen.Name;
+            Engine.Current.GetSystem<SettingsSystem>().ApplyToScene();
         }
     }
 

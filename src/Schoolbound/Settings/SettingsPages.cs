@@ -8,7 +8,8 @@ namespace Schoolbound.Settings;
 /// <summary>The settings screen's pages and their rows.</summary>
 public static class SettingsPages
 {
-    private const string RestartNote = "Takes effect when the game starts again.";
+    private const string SizeNote = "The size is used in windowed and full-screen modes.";
+    private const string CapNote = "With vertical sync on, the screen's rate also limits the frames.";
 
     private static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
@@ -28,13 +29,13 @@ public static class SettingsPages
     private static readonly SettingOption[] Display =
     [
         new("Window", s => s.WindowMode.ToString(), (s, d) => s.WindowMode = Cycle(s.WindowMode, d)),
-        new("Resolution", s => $"{s.Width} x {s.Height}", (s, d) => (s.Width, s.Height) = Cycle(Resolutions, (s.Width, s.Height), d)),
+        new("Resolution", s => $"{s.Width} x {s.Height}", (s, d) => (s.Width, s.Height) = Cycle(Resolutions, (s.Width, s.Height), d)) { ChangeNote = SizeNote },
         new("Vertical sync", s => OnOff(s.VSync), (s, _) => s.VSync = !s.VSync),
         new("Frame rate cap", s => s.FrameRateCap == 0 ? "Unlimited" : s.FrameRateCap.ToString(CultureInfo.InvariantCulture),
-            (s, d) => s.FrameRateCap = Cycle(PlayerSettings.FrameRateCaps, s.FrameRateCap, d)),
-        new("Interface scale", s => Times(s.UiScale), (s, d) => s.UiScale = Number(s.UiScale, d, 0.25f, 0.75f, 1.5f)) { ChangeNote = RestartNote },
+            (s, d) => s.FrameRateCap = Cycle(PlayerSettings.FrameRateCaps, s.FrameRateCap, d)) { ChangeNote = CapNote },
+        new("Interface scale", s => Times(s.UiScale), (s, d) => s.UiScale = Number(s.UiScale, d, 0.25f, 0.75f, 1.5f)),
         new("Field of view", s => s.FieldOfView.ToString("0", CultureInfo.InvariantCulture) + "°", (s, d) => s.FieldOfView = Number(s.FieldOfView, d, 5f, 50f, 100f)),
-        new("Brightness", s => Times(s.Brightness), (s, d) => s.Brightness = Number(s.Brightness, d, 0.1f, 0.5f, 1.5f)) { ChangeNote = RestartNote },
+        new("Brightness", s => Times(s.Brightness), (s, d) => s.Brightness = Number(s.Brightness, d, 0.1f, 0.5f, 1.5f)),
     ];
 
     private static readonly SettingOption[] Audio =
@@ -65,7 +66,7 @@ public static class SettingsPages
         new("Camera shake", s => s.CameraShake.ToString(), (s, d) => s.CameraShake = Cycle(s.CameraShake, d)),
         new("Weapon sway", s => s.WeaponSway.ToString(), (s, d) => s.WeaponSway = Cycle(s.WeaponSway, d)),
         new("Text speed", s => s.TextSpeed.ToString(), (s, d) => s.TextSpeed = Cycle(s.TextSpeed, d)),
-        new("Text size", s => Times(s.TextSize), (s, d) => s.TextSize = Number(s.TextSize, d, 0.25f, 0.75f, 1.5f)) { ChangeNote = RestartNote },
+        new("Text size", s => Times(s.TextSize), (s, d) => s.TextSize = Number(s.TextSize, d, 0.25f, 0.75f, 1.5f)),
         new("Pause in the background", s => OnOff(s.PauseWhenUnfocused), (s, _) => s.PauseWhenUnfocused = !s.PauseWhenUnfocused),
         new("On-screen controls", s => s.OnScreenControls ? "Shown" : "Hidden", (s, _) => s.OnScreenControls = !s.OnScreenControls),
     ];

@@ -37,15 +37,32 @@ public sealed class SettingsScreen : Behaviour
 
     private static SettingsSystem Settings => Engine.Current.GetSystem<SettingsSystem>();
 
+    private static int _open;
+    private static long _closedFrame = -1;
+
+    static SettingsScreen() => StaticState.Register(static () => (_open, _closedFrame) = (0, -1));
+
+    /// <summary>An overlay is showing, or closed on this frame's back key: the menus behind leave that key alone.</summary>
+    public static bool TakesBackKey => _open > 0 || _closedFrame == Time.FrameCount;
+
     protected override void OnCreate()
     {
         for (int i = 0; i < RowsPerPage && rowTemplate is not null && rows is not null; i++) _rows.Add(MakeRow(i));
         Settings.Changed += Refresh;
     }
 
-    protected override void OnEnable() => ShowPage(_page);
+    protected override void OnEnable()
+    {
+        _open++;
+        ShowPage(_page);
+    }
 
-    protected override void OnDisable() => _listening = null;
+    protected override void OnDisable()
+    {
+        _open--;
+        _closedFrame = Time.FrameCount;
+        _listening = null;
+    }
 
     protected override void OnDestroy() => Settings.Changed -= Refresh;
 
@@ -74,7 +91,11 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void Update()
     {
-        if (_listening?.BindsAction is not { } action) return;
+        if (_listening?.BindsAction is not { } action)
+        {
+            if (Input.GetKeyDown(Key.Escape)) Close();
+            return;
+        }
         if (Input.GetKeyDown(Key.Escape))
         {
             StopListening("");

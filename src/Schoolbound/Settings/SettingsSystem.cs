@@ -53,6 +53,9 @@ public sealed class SettingsSystem : EngineSystem
         if (SettingsApplier.ReadKit(taken)) Change(s => SettingsApplier.ReadKit(s));
     }
 
+    /// <summary>Applies the settings to objects the scene has gained since it loaded (an overlay just made).</summary>
+    public void ApplyToScene() => SettingsApplier.ApplyToScene(Current, Engine.Scenes);
+
     /// <summary>Sends the saved window mode and size to the window, when there is one.</summary>
     public void ApplyWindow()
     {
@@ -86,7 +89,13 @@ public sealed class SettingsSystem : EngineSystem
     private void ApplyAll()
     {
         SettingsApplier.ApplyToKit(Current);
-        if (Engine.Input.FindSource<GamepadBindings>() is { } gamepad) gamepad.DeadZone = Current.GamepadDeadZone;
+        if (Engine.Input.FindSource<GamepadBindings>() is { } gamepad)
+        {
+            gamepad.DeadZone = Current.GamepadDeadZone;
+            // The mouse's inversion turns the whole look axis in the kit and the orbit camera; the pad's flips it back or further.
+            gamepad.SetInverted(InputState.LookHorizontal, Current.InvertGamepadX != Current.InvertMouseX);
+            gamepad.SetInverted(InputState.LookVertical, Current.InvertGamepadY != Current.InvertMouseY);
+        }
         Bindings.Apply(Current);
         if (Engine.Scenes is not null) SettingsApplier.ApplyToScene(Current, Engine.Scenes);
         ApplyWindowIfChanged();

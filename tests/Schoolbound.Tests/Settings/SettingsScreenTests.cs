@@ -43,8 +43,12 @@ public sealed class SettingsScreenTests : IDisposable
             Assert.True(GameSettings.MasterMixer!.GetFloat("MusicVolume", out float music) && Math.Abs(music - SettingsApplier.Decibels(80)) < 0.01f);
 
             play.Click("SettingsScreen/Panel/Tabs/Display");
+            play.Click(Rows + "Row1/More");
+            Assert.Contains("windowed and full-screen", play.Object("SettingsScreen/Panel/Note").GetComponent<Chalk.UI.Label>()!.Text);
             play.Click(Rows + "Row4/More");
-            Assert.Contains("starts again", play.Object("SettingsScreen/Panel/Note").GetComponent<Chalk.UI.Label>()!.Text);
+            // A larger interface at once: the menu and the overlay both scale up from a smaller reference.
+            Assert.Equal(new Vector2(1536f, 864f), play.Object("MenuCanvas").GetComponent<Chalk.UI.Canvas>()!.ReferenceResolution);
+            Assert.Equal(new Vector2(1536f, 864f), play.Object("SettingsScreen").GetComponent<Chalk.UI.Canvas>()!.ReferenceResolution);
             play.Click("SettingsScreen/Panel/Tabs/Comfort");
             play.Click(Rows + "Row0/More");
             play.Click("SettingsScreen/Panel/Back");
@@ -55,7 +59,7 @@ public sealed class SettingsScreenTests : IDisposable
         using (GamePlay again = Open("MainMenu"))
         {
             PlayerSettings kept = Settings.Current;
-            Assert.Equal((80, 1.25f, ComfortLevel.Reduced), (kept.MusicVolume, kept.UiScale, kept.HeadBob));
+            Assert.Equal((80, 1600, 1.25f, ComfortLevel.Reduced), (kept.MusicVolume, kept.Width, kept.UiScale, kept.HeadBob));
             Assert.Equal(SettingsApplier.Decibels(80), GameSettings.MusicVolume, 3);
         }
     }
@@ -78,7 +82,10 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Contains("also Jump", Value(play, 3));
         play.Click(Rows + "Row4/Less");
         Assert.DoesNotContain("also", Value(play, 3));
-        play.Click("SettingsScreen/Panel/Back");
+        // Escape leaves the overlay and only the overlay: the pause panel behind stays up.
+        play.Press(Key.Escape);
+        Assert.False(play.Object("SettingsScreen").ActiveSelf);
+        Assert.True(play.Object("InGameCanvas/PausePanel").ActiveSelf);
         play.Click("InGameCanvas/PausePanel/Resume");
 
         Vector3 start = play.Object("Player").Transform.Position;
@@ -95,6 +102,28 @@ public sealed class SettingsScreenTests : IDisposable
         play.Host.Script.Hold(Key.W);
         play.Host.Step();
         Assert.Equal(1f, Input.GetAxis("Vertical"));
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void The_kit_pause_menu_opens_the_overlay_and_its_own_changes_are_saved_when_it_closes()
+    {
+        using GamePlay play = Open("KitRange");
+        play.Host.RunFor(1f);
+        KVXInputManager.Pause();
+        play.Host.Step();
+        MenuElements menu = play.Find<MenuElements>();
+        Assert.True(menu.SceneObject.ActiveInHierarchy);
+
+        play.Click(menu.SceneObject.Transform.Find("Panel/Settings")!.SceneObject);
+        Assert.True(play.Object("SettingsScreen").ActiveSelf);
+        play.Click("SettingsScreen/Panel/Back");
+        menu.lookSens!.SetValue(3f);
+        KVXInputManager.Pause();
+        play.Host.Step();
+
+        Assert.False(KVXInputManager.gameIsPaused);
+        Assert.Equal(3f, new SettingsFile(FilePath, null).Load().LookSensitivity);
         Assert.Empty(play.Errors);
     }
 }
