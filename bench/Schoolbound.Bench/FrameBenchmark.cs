@@ -10,7 +10,8 @@ namespace Schoolbound.Bench;
 /// <summary>
 /// Headless frame benchmark: per-frame mean and 99th-percentile time and bytes allocated per steady-state frame.
 /// `--scene NAME` measures a content scene; without it, a built-in scene of ticking and updating objects.
-/// `--windowed` draws the frames in a real window (needs a display) and reports frames per second instead.
+/// `--windowed` draws the frames in a real window (needs a display) and reports the median and 99th-percentile
+/// frame time and frames per second instead.
 /// `--barrel-chain` runs the chain of blasts of <see cref="BarrelChainBenchmark"/> instead, `--automatic-fire` the
 /// continuous fire of <see cref="AutomaticFireBenchmark"/>, `--zombie-horde` the chasing horde of
 /// <see cref="ZombieHordeBenchmark"/>.
