@@ -91,6 +91,8 @@ public sealed class VirtualCamera : Component
         Engine.Current.GetSystem<CameraSystem>().Remove(this);
     }
 
+    /// <param name="deltaTime">Seconds since the last pose, for damping.</param>
+    /// <param name="collision">What keeps the camera out of walls, or null for none.</param>
     /// <param name="lensRadius">How far the rendering camera's near plane reaches from its eye.</param>
     /// <param name="shown">Whether this is the camera the brains show: only then does it fade its target.</param>
     internal void UpdatePose(float deltaTime, ICameraCollision? collision, float lensRadius, bool shown)

@@ -12,7 +12,7 @@ namespace Schoolbound.Tests.Menus;
 
 /// <summary>
 /// The game's real scenes driven as a player would: clicks land on a widget's centre on screen (1920x1080, one pixel
-/// per canvas unit), keys are pressed for one frame. The advert networks answer as <paramref name="ads"/> says, with
+/// per canvas unit), keys are pressed for one frame. The advert networks answer as the constructor's <c>ads</c> says, with
 /// the content's own load delays and video length. Frames last 1/60 s.
 /// </summary>
 internal sealed class GamePlay : IDisposable
