@@ -246,12 +246,17 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
         _dragging = false;
     }
 
-    /// <summary>Pages 0 up to "Activity" (read again each step) become selectable; none is locked again.</summary>
+    /// <summary>
+    /// Pages 0 up to "Activity" (read again each step) become selectable, and so does every page whose "Level" key a
+    /// mission advance wrote: choosing an earlier mission lowers "Activity", which must not lock the ones reached.
+    /// None is locked again.
+    /// </summary>
     private void UnlockPass()
     {
-        for (int i = 0; i <= Preferences.GetInt(SaveKeys.Activity) && i < Levels.Length; i++)
+        for (int i = 0; i < Levels.Length; i++)
         {
-            if (Levels[i].GetComponent<Button>() is { } button) button.Interactable = true;
+            bool reached = i <= Preferences.GetInt(SaveKeys.Activity) || Preferences.GetInt(SaveKeys.Level(i)) == 1;
+            if (reached && Levels[i].GetComponent<Button>() is { } button) button.Interactable = true;
         }
     }
 

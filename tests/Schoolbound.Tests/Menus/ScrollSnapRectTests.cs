@@ -64,6 +64,19 @@ public sealed class ScrollSnapRectTests
     }
 
     [Fact]
+    public void ReplayingAnEarlierMission_KeepsTheMissionsReachedBeforeSelectable()
+    {
+        // Mission 5 was reached ("Level1" to "Level4" written by the advances), then mission 1 was chosen again.
+        using GamePlay play = new("LevelSelection", AdAvailability.None, () =>
+        {
+            for (int n = 1; n <= 4; n++) Preferences.SetInt(SaveKeys.Level(n), 1);
+            Preferences.SetInt(SaveKeys.Activity, 0);
+        });
+        bool Unlocked(int page) => play.Object(Pages + $"Selector/Container/Page{page + 1}").GetComponent<Button>()!.Interactable;
+        Assert.Equal(new[] { true, true, true, true, true, false }, Enumerable.Range(0, 6).Select(Unlocked));
+    }
+
+    [Fact]
     public void AnActivityPastTheLastPage_UnlocksEveryPage_AndNextOnTheLastPageStaysThere()
     {
         using GamePlay play = Selection(activity: 40);
