@@ -78,11 +78,20 @@ public sealed class InGameCanvasTests : IDisposable
         Assert.True(Chalk.Input.GetButton("Jump"));
     }
 
-    [Fact]
-    public void InfoOk_ClearsTheTextAndHidesThePanel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InfoOk_ClearsTheTextAndHidesThePanel_ClickedOrByEnter(bool byEnter)
     {
         _host.RunFor(7f);
-        Click("InfoPanel/Ok");
+        if (byEnter)
+        {
+            _host.Script.Hold(Key.Enter);
+            _host.Step();
+            _host.Script.Release(Key.Enter);
+            _host.Step();
+        }
+        else Click("InfoPanel/Ok");
         Assert.Equal("", UI.infoText!.Text);
         Assert.False(UI.infoPanel!.ActiveSelf);
     }
