@@ -26,8 +26,8 @@ public sealed class WeaponWindowTests : IDisposable
             window.Run(frameLimit: 2, fixedFrameTime: 1f / 60f);
             Assert.True(window.SaveScreenshot(still));
             host.Script.SetAxis("Fire Trigger", 1f);
-            // The limit counts every frame the window has run.
-            window.Run(frameLimit: 4, fixedFrameTime: 1f / 60f);
+            // Two frames into the shot, while the flash is up (the limit counts this call's frames).
+            window.Run(frameLimit: 2, fixedFrameTime: 1f / 60f);
             Assert.True(window.SaveScreenshot(firing));
         }
 
