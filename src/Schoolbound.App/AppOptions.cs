@@ -25,8 +25,8 @@ public sealed record AppOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
-    /// <summary>The command line chose the window's size or full screen, which then wins over the saved settings.</summary>
-    public bool WindowFromCommandLine { get; init; }
+    /// <summary>The window takes the player's saved mode and size (the command line named neither a size nor full screen).</summary>
+    public bool UseSavedWindow { get; init; }
 
     /// <summary>Which advert networks fill for this run; null keeps content/settings/adnetworks.json.</summary>
     public AdAvailability? Ads { get; init; }

@@ -79,7 +79,7 @@ public static class CommandLine
             Width = width,
             Height = height,
             Fullscreen = result.GetValue(FullscreenOption),
-            WindowFromCommandLine = result.GetValue(SizeOption) is not null || result.GetValue(FullscreenOption),
+            UseSavedWindow = result.GetValue(SizeOption) is null && !result.GetValue(FullscreenOption),
             Ads = ads,
         };
     }

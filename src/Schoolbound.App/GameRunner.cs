@@ -83,7 +83,7 @@ public static class GameRunner
         }
         using (host)
         {
-            if (!options.WindowFromCommandLine) engine.GetSystem<SettingsSystem>().ApplyWindow();
+            if (options.UseSavedWindow) engine.GetSystem<SettingsSystem>().ApplyWindow();
             engine.Scenes.LoadNow(options.Scene);
             host.Run(options.Frames, options.FixedDeltaTime);
             if (options.ScreenshotPath is { } path && !host.SaveScreenshot(path))

@@ -45,6 +45,11 @@ public sealed class GamepadBindings : IInputSource
 
     public void BindButton(string button, GamepadButton source) => _buttons.Add((button, source));
 
+    /// <summary>Removes every pad button of a named button, so a player's choice can replace them.</summary>
+    public void Unbind(string button) => _buttons.RemoveAll(b => b.Button == button);
+
+    public IReadOnlyList<(string Button, GamepadButton Source)> Buttons => _buttons;
+
     /// <summary>Flips the sign of what the stick feeds to a delta axis (a player's inverted look on the pad).</summary>
     public void SetInverted(string axis, bool inverted)
     {

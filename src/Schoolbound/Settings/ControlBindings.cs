@@ -7,20 +7,24 @@ namespace Schoolbound.Settings;
 /// The keys of both modes as the player may rebind them: the campus's named axes and buttons on the keyboard
 /// source ("Horizontal", "Vertical", "Jump", "Run" and the content's own) and the kit's key actions. The game's own
 /// keys are noted when first seen, so a reset or a removed choice brings them back. A rebound axis end keeps the
-/// axis's first default key at its other end.
+/// axis's first default key at its other end. The gamepad's named buttons are rebound the same way, apart from the keys.
 /// </summary>
 public sealed class ControlBindings
 {
     public const string KitPrefix = "kit/";
 
     private readonly KeyboardBindings? _keyboard;
+    private readonly GamepadBindings? _gamepad;
+    private readonly List<(string Button, GamepadButton Source)> _padButtons = new();
     private readonly List<(string Axis, Key Negative, Key Positive)> _axes = new();
     private readonly List<(string Button, Key Key)> _buttons = new();
     private readonly List<(ActionData Action, Key[] Keys)> _kit = new();
 
-    public ControlBindings(KeyboardBindings? keyboard)
+    public ControlBindings(KeyboardBindings? keyboard, GamepadBindings? gamepad)
     {
         _keyboard = keyboard;
+        _gamepad = gamepad;
+        if (gamepad is not null) _padButtons.AddRange(gamepad.Buttons);
         if (keyboard is not null)
         {
             _axes.AddRange(keyboard.Axes);
@@ -33,7 +37,7 @@ public sealed class ControlBindings
         Rows = BuildRows();
     }
 
-    /// <summary>One row per axis end, button and kit action.</summary>
+    /// <summary>One row per axis end, button and kit action, then one per gamepad button.</summary>
     public IReadOnlyList<SettingOption> Rows { get; }
 
     /// <summary>The key an action has now: the player's choice or the game's first default.</summary>
@@ -43,7 +47,14 @@ public sealed class ControlBindings
         return DefaultKey(id);
     }
 
-    /// <summary>The other actions of the same mode that the action's key also triggers.</summary>
+    /// <summary>The pad button a named button has now: the player's choice or the game's first default.</summary>
+    public GamepadButton PadButtonOf(PlayerSettings settings, string button)
+    {
+        if (settings.GamepadButtons.TryGetValue(button, out string? chosen) && Enum.TryParse(chosen, true, out GamepadButton source)) return source;
+        return _padButtons.Find(b => b.Button == button).Source;
+    }
+
+    /// <summary>The other actions of the same mode that the action's key (or pad button) also triggers.</summary>
     public List<string> Conflicts(PlayerSettings settings, string id)
     {
         Key key = KeyOf(settings, id);
@@ -52,6 +63,7 @@ public sealed class ControlBindings
         foreach (SettingOption row in Rows)
         {
             string other = row.BindsAction!;
+            if (row.BindsPad) continue;
             // The kit walks on the campus's axes, so those count in both modes.
             bool sameMode = kit == other.StartsWith(KitPrefix, StringComparison.Ordinal) || (kit && IsAxisEnd(other));
             if (other != id && sameMode && KeyOf(settings, other) == key) clashes.Add(row.Name);
@@ -66,6 +78,10 @@ public sealed class ControlBindings
         {
             foreach (string axis in _axes.Select(a => a.Axis).Distinct()) ApplyAxis(settings, axis);
             foreach (string button in _buttons.Select(b => b.Button).Distinct()) ApplyButton(settings, button);
+        }
+        if (_gamepad is not null)
+        {
+            foreach (string button in _padButtons.Select(b => b.Button).Distinct()) ApplyPadButton(settings, button);
         }
         foreach ((ActionData action, Key[] defaults) in _kit)
         {
@@ -104,6 +120,31 @@ public sealed class ControlBindings
         }
     }
 
+    private void ApplyPadButton(PlayerSettings settings, string button)
+    {
+        _gamepad!.Unbind(button);
+        if (settings.GamepadButtons.ContainsKey(button))
+        {
+            _gamepad.BindButton(button, PadButtonOf(settings, button));
+            return;
+        }
+        foreach ((string name, GamepadButton source) in _padButtons)
+        {
+            if (name == button) _gamepad.BindButton(button, source);
+        }
+    }
+
+    private List<string> PadConflicts(PlayerSettings settings, string button)
+    {
+        GamepadButton source = PadButtonOf(settings, button);
+        var clashes = new List<string>();
+        foreach (string other in _padButtons.Select(b => b.Button).Distinct())
+        {
+            if (other != button && PadButtonOf(settings, other) == source) clashes.Add("Pad " + other);
+        }
+        return clashes;
+    }
+
     private Key DefaultKey(string id)
     {
         if (id.StartsWith(KitPrefix, StringComparison.Ordinal))
@@ -136,6 +177,7 @@ public sealed class ControlBindings
         }
         foreach (string button in _buttons.Select(b => b.Button).Distinct()) rows.Add(KeyRow(button, button));
         foreach ((ActionData action, _) in _kit) rows.Add(KeyRow("Shooter: " + action.name, KitPrefix + action.name));
+        foreach (string button in _padButtons.Select(b => b.Button).Distinct()) rows.Add(PadRow(button));
         return rows;
     }
 
@@ -146,10 +188,19 @@ public sealed class ControlBindings
         MoreCaption = "Set",
     };
 
-    private string Describe(PlayerSettings settings, string id)
+    private SettingOption PadRow(string button) => new("Pad " + button, s => Describe(PadButtonOf(s, button).ToString(), PadConflicts(s, button)),
+        (s, _) => s.GamepadButtons.Remove(button))
     {
-        string key = KeyOf(settings, id).ToString();
-        List<string> clashes = Conflicts(settings, id);
+        BindsAction = button,
+        BindsPad = true,
+        LessCaption = "Reset",
+        MoreCaption = "Set",
+    };
+
+    private string Describe(PlayerSettings settings, string id) => Describe(KeyOf(settings, id).ToString(), Conflicts(settings, id));
+
+    private static string Describe(string key, List<string> clashes)
+    {
         return clashes.Count == 0 ? key : $"{key} <color=#ff7a6b>also {string.Join(", ", clashes)}</color>";
     }
 }

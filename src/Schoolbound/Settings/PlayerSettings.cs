@@ -19,8 +19,8 @@ public sealed class PlayerSettings
     /// <summary>Frames per second at most; 0 is unlimited.</summary>
     public int FrameRateCap = 60;
     public float UiScale = 1f;
-    /// <summary>Vertical degrees of the first-person view.</summary>
-    public float FieldOfView = 60f;
+    /// <summary>Vertical degrees of the first-person view (the kit camera's own 70 by default).</summary>
+    public float FieldOfView = 70f;
     public float Brightness = 1f;
 
     // Audio, 0 to 100 per mixer channel
@@ -69,7 +69,7 @@ public sealed class PlayerSettings
         Height = Math.Clamp(Height, 180, 4320);
         if (Array.IndexOf(FrameRateCaps, FrameRateCap) < 0) FrameRateCap = 60;
         UiScale = Clamp(UiScale, 0.75f, 1.5f, 1f);
-        FieldOfView = Clamp(FieldOfView, 50f, 100f, 60f);
+        FieldOfView = Clamp(FieldOfView, 50f, 100f, 70f);
         Brightness = Clamp(Brightness, 0.5f, 1.5f, 1f);
         MasterVolume = Math.Clamp(MasterVolume, 0, 100);
         MusicVolume = Math.Clamp(MusicVolume, 0, 100);

@@ -22,8 +22,11 @@ public sealed class SettingOption
     /// <summary>Said under the rows when the option is changed; for the options that wait for a restart.</summary>
     public string? ChangeNote { get; init; }
 
-    /// <summary>The action this row binds (a key row), or null.</summary>
+    /// <summary>The action this row binds (a key or pad button row), or null.</summary>
     public string? BindsAction { get; init; }
+
+    /// <summary>The row binds a gamepad button rather than a key.</summary>
+    public bool BindsPad { get; init; }
 
     public string LessCaption { get; init; } = "<";
     public string MoreCaption { get; init; } = ">";

@@ -9,7 +9,7 @@ namespace Schoolbound.Settings;
 /// The settings overlay: a page of rows at a time (display, audio, controls, comfort, game, keys), each with a
 /// button that steps its value down and one that steps it up; changes apply and save at once, and the line under
 /// the rows says when one waits for a restart. On the keys page the right button listens for the next key
-/// (Escape cancels), the left one restores the default, and keys used twice are marked.
+/// (or pad button; Escape cancels), the left one restores the default, and keys used twice are marked.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class SettingsScreen : Behaviour
     private const float RowHeight = 78f;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Count).ToArray();
 
     /// <summary>One row, cloned for each line of the page: children "Name", "Value", "Less" and "More" (each button with a "Text").</summary>
     public SceneObject? rowTemplate;
@@ -29,6 +30,9 @@ public sealed class SettingsScreen : Behaviour
     private IReadOnlyList<SettingOption> _options = [];
     private int _page, _firstRow;
     private SettingOption? _listening;
+
+    // The pad's buttons when listening began, so the press that chose "Set" is not taken as the new button.
+    private readonly bool[] _padHeld = new bool[AllPadButtons.Length];
 
     private sealed record Row(SceneObject Root, Label Name, Label Value, Label Less, Label More);
 
@@ -101,12 +105,34 @@ public sealed class SettingsScreen : Behaviour
             StopListening("");
             return;
         }
+        if (_listening.BindsPad)
+        {
+            ListenForPad(action);
+            return;
+        }
         foreach (Key key in AllKeys)
         {
             if (key is Key.None or Key.Count || !Input.GetKeyDown(key)) continue;
             StopListening("");
             Settings.Change(s => s.Keys[action] = key.ToString().ToLowerInvariant());
             return;
+        }
+    }
+
+    private void ListenForPad(string button)
+    {
+        InputState input = Engine.Current.Input;
+        for (int i = 0; i < AllPadButtons.Length; i++)
+        {
+            bool down = input.GetGamepadButton(AllPadButtons[i]);
+            if (down && !_padHeld[i])
+            {
+                StopListening("");
+                GamepadButton chosen = AllPadButtons[i];
+                Settings.Change(s => s.GamepadButtons[button] = chosen.ToString());
+                return;
+            }
+            _padHeld[i] = down;
         }
     }
 
@@ -125,7 +151,8 @@ public sealed class SettingsScreen : Behaviour
         if (option.BindsAction is not null && direction > 0)
         {
             _listening = option;
-            if (note is not null) note.Text = $"Press a key for {option.Name} (Escape cancels).";
+            for (int i = 0; i < AllPadButtons.Length; i++) _padHeld[i] = Engine.Current.Input.GetGamepadButton(AllPadButtons[i]);
+            if (note is not null) note.Text = $"Press a {(option.BindsPad ? "pad button" : "key")} for {option.Name} (Escape cancels).";
             Refresh();
             return;
         }
@@ -150,7 +177,7 @@ public sealed class SettingsScreen : Behaviour
             if (!shown) continue;
             SettingOption option = _options[index];
             row.Name.Text = option.Name;
-            row.Value.Text = option == _listening ? "<i>press a key</i>" : option.Show(current);
+            row.Value.Text = option == _listening ? (option.BindsPad ? "<i>press a button</i>" : "<i>press a key</i>") : option.Show(current);
             row.Less.Text = option.LessCaption;
             row.More.Text = option.MoreCaption;
         }

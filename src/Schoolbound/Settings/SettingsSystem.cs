@@ -14,7 +14,8 @@ public sealed class SettingsSystem : EngineSystem
 {
     private SettingsFile _file = new(null, null);
     private ControlBindings? _bindings;
-    private bool _focused = true;
+    // Null until the window's focus is first seen: a window that starts in the background is not a focus loss.
+    private bool? _focused;
     private (Chalk.Platform.WindowMode, int, int, bool)? _appliedWindow;
 
     public PlayerSettings Current { get; private set; } = new();
@@ -33,8 +34,8 @@ public sealed class SettingsSystem : EngineSystem
         ApplyAll();
     }
 
-    /// <summary>The rebindable keys of both modes, taken from the keyboard source and the kit's actions on first use.</summary>
-    public ControlBindings Bindings => _bindings ??= new ControlBindings(Engine.Input.FindSource<KeyboardBindings>());
+    /// <summary>The rebindable keys of both modes and the pad's buttons, taken from the input sources and the kit's actions on first use.</summary>
+    public ControlBindings Bindings => _bindings ??= new ControlBindings(Engine.Input.FindSource<KeyboardBindings>(), Engine.Input.FindSource<GamepadBindings>());
 
     /// <summary>Changes the settings, applies them at once where that is possible, and saves them.</summary>
     public void Change(Action<PlayerSettings> change)
@@ -76,8 +77,9 @@ public sealed class SettingsSystem : EngineSystem
         // Scenes may set their own frame rate as they start; the player's cap wins.
         Engine.Clock.TargetFrameRate = Current.FrameRateCap;
         bool focused = Engine.Window?.IsFocused ?? true;
-        if (focused == _focused) return;
+        bool? was = _focused;
         _focused = focused;
+        if (was is null || focused == was) return;
         if (Current.MuteWhenUnfocused)
         {
             if (focused) GameSettings.UpdateMixerVolumes();

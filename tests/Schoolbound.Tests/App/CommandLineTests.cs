@@ -17,9 +17,9 @@ public class CommandLineTests
         Assert.Equal(new AppOptions
         {
             Scene = "MainMenu", Frames = 120, FixedDeltaTime = 0.02f, Seed = -7, ScreenshotPath = "/tmp/a/b.png", DataDirectory = "/tmp/d",
-            Width = 800, Height = 600, Fullscreen = true, WindowFromCommandLine = true, Ads = Schoolbound.Ads.AdAvailability.Second,
+            Width = 800, Height = 600, Fullscreen = true, Ads = Schoolbound.Ads.AdAvailability.Second,
         }, o);
-        Assert.Equal(new AppOptions(), Read("", out _));
+        Assert.Equal(new AppOptions { UseSavedWindow = true }, Read("", out _));
     }
 
     [Theory]

@@ -37,4 +37,26 @@ public sealed class GamepadSettingsTests
 
         Assert.Equal(moves, Input.GetAxis("Horizontal") != 0f);
     }
+
+    [Fact]
+    public void A_pad_button_chosen_for_an_action_replaces_its_default_and_a_shared_button_is_reported()
+    {
+        using var host = new EngineHost();
+        host.Engine.Input.AddSource(GamepadBindings.CreateDefault());
+        var settings = host.Engine.GetSystem<SettingsSystem>();
+        settings.Change(s => s.GamepadButtons["Jump"] = "North");
+
+        host.Script.HoldGamepadButton(GamepadButton.South);
+        host.Step();
+        Assert.False(Input.GetButton("Jump"));
+        host.Script.ReleaseGamepadButton(GamepadButton.South);
+        host.Script.HoldGamepadButton(GamepadButton.North);
+        host.Step();
+        Assert.True(Input.GetButton("Jump"));
+
+        SettingOption jump = settings.Bindings.Rows.Single(r => r.BindsPad && r.BindsAction == "Jump");
+        Assert.Equal("North", jump.Show(settings.Current));
+        settings.Change(s => s.GamepadButtons["Run"] = "North");
+        Assert.Contains("also Pad Run", jump.Show(settings.Current));
+    }
 }
