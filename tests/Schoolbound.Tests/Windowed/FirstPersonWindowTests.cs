@@ -17,7 +17,7 @@ public sealed class FirstPersonWindowTests : IDisposable
         string shot = Path.Combine(_folder, "range.png");
         var stderr = new StringWriter();
 
-        int exit = GameRunner.Run(new AppOptions { Scene = "KitRange", Frames = 90, FixedDeltaTime = 1f / 60f, ScreenshotPath = shot, DataDirectory = _folder, Width = 640, Height = 360, WindowFromCommandLine = true }, stderr);
+        int exit = GameRunner.Run(new AppOptions { Scene = "KitRange", Frames = 90, FixedDeltaTime = 1f / 60f, ScreenshotPath = shot, DataDirectory = _folder, Width = 640, Height = 360 }, stderr);
 
         Assert.True(exit == 0, stderr.ToString());
         Screenshot image = Screenshot.Load(shot);

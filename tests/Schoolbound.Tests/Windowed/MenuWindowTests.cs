@@ -22,7 +22,7 @@ public sealed class MenuWindowTests : IDisposable
         string shot = Path.Combine(_folder, "menu.png");
         var stderr = new StringWriter();
 
-        int exit = GameRunner.Run(new AppOptions { Frames = 20, FixedDeltaTime = 1f / 60f, ScreenshotPath = shot, DataDirectory = _folder, Width = 640, Height = 360, WindowFromCommandLine = true }, stderr);
+        int exit = GameRunner.Run(new AppOptions { Frames = 20, FixedDeltaTime = 1f / 60f, ScreenshotPath = shot, DataDirectory = _folder, Width = 640, Height = 360 }, stderr);
 
         Assert.True(exit == 0, stderr.ToString());
         Screenshot image = Screenshot.Load(shot);

@@ -25,7 +25,7 @@ public sealed class WindowTests : IDisposable
         string shot = Path.Combine(_folder, "nested", "shot.png");
         var stderr = new StringWriter();
 
-        int exit = GameRunner.Run(new AppOptions { Scene = "Playground", Frames = 5, FixedDeltaTime = 1f / 60f, ScreenshotPath = shot, DataDirectory = _folder, Width = 640, Height = 360, WindowFromCommandLine = true }, stderr);
+        int exit = GameRunner.Run(new AppOptions { Scene = "Playground", Frames = 5, FixedDeltaTime = 1f / 60f, ScreenshotPath = shot, DataDirectory = _folder, Width = 640, Height = 360 }, stderr);
 
         Assert.True(exit == 0, stderr.ToString());
         Screenshot image = Screenshot.Load(shot);
