@@ -31,6 +31,7 @@ public sealed class VirtualCamera : Component
     public float LookSensitivity = 3f;
     public float MinPitch = -30f;
     public float MaxPitch = 70f;
+    public bool InvertLookX;
     public bool InvertLookY;
     public string LookAxisX = InputState.LookHorizontal;
     public string LookAxisY = InputState.LookVertical;
@@ -173,7 +174,7 @@ public sealed class VirtualCamera : Component
 
     private void Look(float deltaTime, bool following)
     {
-        float lookX = Input.GetAxis(LookAxisX), lookY = Input.GetAxis(LookAxisY) * (InvertLookY ? 1f : -1f);
+        float lookX = Input.GetAxis(LookAxisX) * (InvertLookX ? -1f : 1f), lookY = Input.GetAxis(LookAxisY) * (InvertLookY ? 1f : -1f);
         Yaw = MathX.Repeat(Yaw + lookX * LookSensitivity, 360f);
         Pitch = MathX.Clamp(Pitch + lookY * LookSensitivity, MinPitch, MaxPitch);
         _sinceLook = lookX != 0f || lookY != 0f ? 0f : _sinceLook + deltaTime;

@@ -90,6 +90,7 @@ public static class SettingsApplier
             if (!camera.Orbit) continue;
             float own = OrbitSensitivity.GetValue(camera, c => new StrongBox<float>(c.LookSensitivity)).Value!;
             camera.LookSensitivity = own * settings.LookSensitivity;
+            camera.InvertLookX = settings.InvertMouseX;
             camera.InvertLookY = settings.InvertMouseY;
         }
         foreach (OnScreenControl control in scenes.FindObjectsOfType<OnScreenControl>(includeInactive: true))

@@ -65,9 +65,12 @@ public sealed class VirtualCameraTests : IDisposable
         Assert.Equal(10f, _camera.Transform.Position.X, 2);
     }
 
-    [Fact]
-    public void OrbitTurnsWithARightButtonMouseDragAndKeepsItsDistance()
+    [Theory]
+    [InlineData(false, 90f)]
+    [InlineData(true, 270f)]
+    public void OrbitTurnsWithARightButtonMouseDragAndKeepsItsDistance(bool invertX, float expectedYaw)
     {
+        _camera.InvertLookX = invertX;
         _camera.Follow = _target;
         _camera.Orbit = true;
         _camera.OrbitPivot = Vector3.Zero;
@@ -91,10 +94,12 @@ public sealed class VirtualCameraTests : IDisposable
         _host.Script.ReleasePointer(PointerButton.Right);
         _host.Step();
 
-        // 300 pixels at 0.1 look units a pixel and 3° a unit: a quarter turn to the right, the camera on the pivot's left looking along +X.
-        Assert.Equal(90f, _camera.Yaw, 2);
-        AssertClose(new Vector3(-4f, 0f, 0f), _camera.Transform.Position);
-        AssertClose(Vector3.UnitX, _camera.Transform.Forward);
+        // 300 pixels at 0.1 look units a pixel and 3° a unit: a quarter turn (to the right unless inverted), the camera
+        // opposite the way it looks.
+        Assert.Equal(expectedYaw, _camera.Yaw, 2);
+        float side = invertX ? -1f : 1f;
+        AssertClose(new Vector3(-4f * side, 0f, 0f), _camera.Transform.Position);
+        AssertClose(side * Vector3.UnitX, _camera.Transform.Forward);
     }
 
     [Theory]
