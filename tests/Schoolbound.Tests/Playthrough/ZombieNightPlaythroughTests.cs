@@ -137,4 +137,22 @@ public class ZombieNightPlaythroughTests
         Swing();
         Assert.True(flags.Damage[0], play.Trail);
     }
+
+    [Fact]
+    public void TheLevelsPausePanel_KeepsTimeStopped_WhenEscapeIsPressedUnderIt()
+    {
+        using var play = new ZombieNightPlay();
+        play.Host.Step();
+        play.Manager.PauseButton();
+        play.Host.Step();
+        play.Host.Script.Tap(Chalk.InputModel.Key.Escape);
+        play.Host.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(play.Manager.PauseMenu!.ActiveSelf);
+
+        play.Manager.Resume();
+        play.Host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.All(Scenes.FindObjectsOfType<Korvex.KVXPauseKey>(), key => Assert.True(key.Enabled));
+    }
 }
