@@ -80,7 +80,7 @@ public sealed class AnimationAssets : EngineSystem
         {
             if (_controllers.TryGetValue(name, out AnimatorController? controller)) return controller;
             string json = ReadFile(name, ControllerExtension, out string path);
-            controller = AnimatorController.Parse(json, path, LoadClipSet);
+            controller = AnimatorController.Parse(json, path, LoadClipSet, Engine.ComponentTypes);
             _controllers[name] = controller;
             return controller;
         }

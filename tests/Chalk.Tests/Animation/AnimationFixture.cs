@@ -27,7 +27,9 @@ internal static class AnimationFixture
 
     public static ClipSet Clips() => ClipSet.Parse(ClipsJson, "test", "test.clips.json");
 
-    public static AnimatorController Controller(string json) => AnimatorController.Parse(json, "test.controller.json", _ => Clips());
+    /// <summary>Reads a controller whose state behaviours may be the tests' own; no engine needs to run.</summary>
+    public static AnimatorController Controller(string json) =>
+        AnimatorController.Parse(json, "test.controller.json", _ => Clips(), new ComponentTypes([typeof(AnimationFixture).Assembly]));
 
     public sealed class Character
     {

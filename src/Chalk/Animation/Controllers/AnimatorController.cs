@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Chalk.SceneModel;
 
 namespace Chalk.Animation;
 
@@ -33,11 +34,18 @@ public sealed class AnimatorController
     /// <summary>The controller file <c>content/animation/NAME.controller.json</c> of the running engine, cached.</summary>
     public static AnimatorController Load(string name) => Engine.Current.GetSystem<AnimationAssets>().LoadController(name);
 
+    /// <summary>Reads a controller file whose state behaviours are the running engine's component types.</summary>
+    /// <inheritdoc cref="Parse(string, string, Func{string, ClipSet}, ComponentTypes)"/>
+    public static AnimatorController Parse(string json, string source, Func<string, ClipSet> clipSets) =>
+        Parse(json, source, clipSets, Engine.Current.ComponentTypes);
+
     /// <summary>
     /// Reads a controller file. Clips are looked up in the file's clip sets, in order, through
-    /// <paramref name="clipSets"/>. Errors name <paramref name="source"/> and what is wrong where.
+    /// <paramref name="clipSets"/>; state behaviours by name among <paramref name="types"/>. Errors name
+    /// <paramref name="source"/> and what is wrong where.
     /// </summary>
-    public static AnimatorController Parse(string json, string source, Func<string, ClipSet> clipSets)
+    /// <exception cref="InvalidDataException">The file is not a usable controller.</exception>
+    public static AnimatorController Parse(string json, string source, Func<string, ClipSet> clipSets, ComponentTypes types)
     {
         ControllerFile file = AnimationJson.Read<ControllerFile>(json, source);
         ClipSet[] sets = file.ClipSets.Select(clipSets).ToArray();
@@ -51,7 +59,7 @@ public sealed class AnimatorController
         }
         if (file.Layers.Length == 0) throw new InvalidDataException($"{source}: a controller needs at least one layer");
 
-        var reader = new Reader(source, sets, parameters, names);
+        var reader = new Reader(source, sets, parameters, names, types);
         var layers = new ControllerLayer[file.Layers.Length];
         for (int i = 0; i < layers.Length; i++) layers[i] = reader.Layer(file.Layers[i]);
         return new AnimatorController(file.Name.Length > 0 ? file.Name : Path.GetFileNameWithoutExtension(source), parameters, layers);
@@ -69,7 +77,7 @@ public sealed class AnimatorController
         };
     }
 
-    private sealed class Reader(string source, ClipSet[] sets, AnimatorParameter[] parameters, Dictionary<string, int> names)
+    private sealed class Reader(string source, ClipSet[] sets, AnimatorParameter[] parameters, Dictionary<string, int> names, ComponentTypes types)
     {
         public ControllerLayer Layer(LayerFile layer)
         {
@@ -122,8 +130,8 @@ public sealed class AnimatorController
             var behaviours = new StateBehaviourDefinition[state.Behaviours.Length];
             for (int i = 0; i < behaviours.Length; i++)
             {
-                try { behaviours[i] = StateBehaviourDefinition.Parse(state.Behaviours[i].Type, state.Behaviours[i].Settings); }
-                catch (InvalidDataException e) { throw new InvalidDataException($"{where}: {e.Message}"); }
+                try { behaviours[i] = StateBehaviourDefinition.Parse(state.Behaviours[i].Type, state.Behaviours[i].Settings, types); }
+                catch (InvalidDataException e) { throw new InvalidDataException($"{where}, behaviours[{i}]: {e.Message}"); }
             }
             return new ControllerState
             {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Chalk.SceneModel;
 
 namespace Chalk.Animation;
 
@@ -23,10 +24,12 @@ internal sealed class StateBehaviourDefinition
         return behaviour;
     }
 
-    /// <summary>Resolves the type by full or short name among the loaded assemblies and reads its settings.</summary>
-    public static StateBehaviourDefinition Parse(string typeName, JsonElement? settings)
+    /// <summary>Resolves the type by full or short name among <paramref name="types"/> and reads its settings.</summary>
+    /// <exception cref="InvalidDataException">The type is unknown, or a setting is not one of its public fields or does not fit it.</exception>
+    public static StateBehaviourDefinition Parse(string typeName, JsonElement? settings, ComponentTypes types)
     {
-        Type type = FindType(typeName) ?? throw new InvalidDataException($"unknown state behaviour \"{typeName}\"");
+        if (!types.TryResolveStateBehaviour(typeName, out Type type, out string problem)) throw new InvalidDataException(problem);
+        if (type.GetConstructor(Type.EmptyTypes) is null) throw new InvalidDataException($"state behaviour {type.Name} has no public constructor without parameters");
         var values = new List<(FieldInfo, object?)>();
         if (settings is { ValueKind: JsonValueKind.Object } obj)
         {
@@ -39,21 +42,5 @@ internal sealed class StateBehaviourDefinition
             }
         }
         return new StateBehaviourDefinition(type, values.ToArray());
-    }
-
-    private static Type? FindType(string name)
-    {
-        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (assembly.IsDynamic) continue;
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (Type t in types)
-            {
-                if (!t.IsAbstract && typeof(StateBehaviour).IsAssignableFrom(t) && (t.FullName == name || t.Name == name)) return t;
-            }
-        }
-        return null;
     }
 }

@@ -3,39 +3,54 @@ using System.Reflection;
 namespace Chalk.SceneModel;
 
 /// <summary>
-/// Component types by simple or full name, for one engine: from the engine's own assembly and the component
-/// assemblies its options name (<see cref="EngineOptions.ComponentAssemblies"/>). Without that list, from every
-/// loaded assembly that references the engine (the entry assembly's direct references are loaded first), found
-/// when the first scene file is read, which suits tests and tools.
+/// The types content files may name, by simple or full name, for one engine: components (scene files) and
+/// animation state behaviours (controller files), from the engine's own assembly and the component assemblies
+/// its options name (<see cref="EngineOptions.ComponentAssemblies"/>). Without that list, from every loaded
+/// assembly that references the engine (the entry assembly's direct references are loaded first), found when the
+/// first file is read, which suits tests and tools.
 /// </summary>
 public sealed class ComponentTypes(IReadOnlyList<Assembly>? assemblies)
 {
     private readonly object _gate = new();
-    private Dictionary<string, List<Type>>? _byName;
+    private Index? _index;
 
     // Without a list, the index is built again when more assemblies have been loaded since it was built.
     private int _loadedWhenBuilt;
 
     /// <summary>The type named <paramref name="name"/> (simple name, or full name with '.' before nested types).</summary>
     /// <returns>False with the reason when no type or more than one type has that name.</returns>
-    public bool TryResolve(string name, out Type type, out string problem)
+    public bool TryResolve(string name, out Type type, out string problem) =>
+        TryResolve(CurrentIndex().Components, "component type", name, out type, out problem);
+
+    /// <summary>
+    /// The <see cref="Animation.StateBehaviour"/> type named <paramref name="name"/> (simple name, or full name
+    /// with '.' or '+' before nested types); abstract ones are left out, since a controller makes instances.
+    /// </summary>
+    /// <returns>False with the reason when no type or more than one type has that name.</returns>
+    public bool TryResolveStateBehaviour(string name, out Type type, out string problem) =>
+        TryResolve(CurrentIndex().StateBehaviours, "state behaviour", name, out type, out problem);
+
+    private Index CurrentIndex()
     {
-        Dictionary<string, List<Type>> index;
         lock (_gate)
         {
-            if (assemblies is null && AppDomain.CurrentDomain.GetAssemblies().Length != _loadedWhenBuilt) _byName = null;
-            index = _byName ??= BuildIndex();
+            if (assemblies is null && AppDomain.CurrentDomain.GetAssemblies().Length != _loadedWhenBuilt) _index = null;
+            return _index ??= BuildIndex();
         }
+    }
+
+    private static bool TryResolve(Dictionary<string, List<Type>> index, string kind, string name, out Type type, out string problem)
+    {
         type = null!;
         problem = "";
         if (!index.TryGetValue(name, out List<Type>? found))
         {
-            problem = $"unknown component type \"{name}\"" + NameHints.Suffix(name, index.Keys.Where(k => !k.Contains('.')));
+            problem = $"unknown {kind} \"{name}\"" + NameHints.Suffix(name, index.Keys.Where(k => !k.Contains('.') && !k.Contains('+')));
             return false;
         }
         if (found.Count > 1)
         {
-            problem = $"component type name \"{name}\" is ambiguous: {string.Join(", ", found.Select(FullName).Order())}; write the full name";
+            problem = $"{kind} name \"{name}\" is ambiguous: {string.Join(", ", found.Select(FullName).Order())}; write the full name";
             return false;
         }
         type = found[0];
@@ -44,19 +59,29 @@ public sealed class ComponentTypes(IReadOnlyList<Assembly>? assemblies)
 
     private static string FullName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
 
-    private Dictionary<string, List<Type>> BuildIndex()
+    private sealed record Index(Dictionary<string, List<Type>> Components, Dictionary<string, List<Type>> StateBehaviours);
+
+    private Index BuildIndex()
     {
-        var index = new Dictionary<string, List<Type>>();
+        var index = new Index(new(), new());
         foreach (Assembly a in Searched())
         {
             foreach (Type t in LoadableTypes(a))
             {
-                if (!typeof(Component).IsAssignableFrom(t) || t.IsGenericTypeDefinition) continue;
-                Add(index, t.Name, t);
-                Add(index, FullName(t), t);
+                if (t.IsGenericTypeDefinition) continue;
+                if (typeof(Component).IsAssignableFrom(t)) AddNames(index.Components, t);
+                else if (typeof(Animation.StateBehaviour).IsAssignableFrom(t) && !t.IsAbstract) AddNames(index.StateBehaviours, t);
             }
         }
         return index;
+    }
+
+    private static void AddNames(Dictionary<string, List<Type>> index, Type t)
+    {
+        Add(index, t.Name, t);
+        Add(index, FullName(t), t);
+        // Nested types may also be written the runtime's way ("Outer+Inner"), as controller files have long done.
+        if (t.FullName is { } runtimeName && runtimeName.Contains('+')) Add(index, runtimeName, t);
     }
 
     private IEnumerable<Assembly> Searched()
