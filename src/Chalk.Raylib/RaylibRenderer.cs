@@ -65,7 +65,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (list.Sun.CastsShadows) DrawShadows(list, sunDirection);
         _frame.Begin(width, height);
         for (int i = 0; i < views.Length; i++) DrawView(list, views[i], sunDirection, width, height);
-        _frame.End();
+        _frame.End(list.Brightness);
     }
 
     private void DrawView(RenderList list, in RenderView v, Vector3 sunDirection, int width, int height)

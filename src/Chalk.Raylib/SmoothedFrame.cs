@@ -16,6 +16,7 @@ internal sealed class SmoothedFrame : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform float gain;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -34,7 +35,7 @@ internal sealed class SmoothedFrame : IDisposable
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
             // Flat areas (most of the frame) stay as they are.
-            if (lumaMax - lumaMin < max(0.0312, lumaMax * 0.125)) { finalColor = vec4(middle, 1.0); return; }
+            if (lumaMax - lumaMin < max(0.0312, lumaMax * 0.125)) { finalColor = vec4(middle * gain, 1.0); return; }
 
             // Blur along the edge, across the direction the brightness changes fastest.
             vec2 dir = vec2((lumaSW + lumaSE) - (lumaNW + lumaNE), (lumaNW + lumaSW) - (lumaNE + lumaSE));
@@ -43,12 +44,12 @@ internal sealed class SmoothedFrame : IDisposable
             vec3 near = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
             vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lumaWide = luma(wide);
-            finalColor = vec4(lumaWide < lumaMin || lumaWide > lumaMax ? near : wide, 1.0);
+            finalColor = vec4((lumaWide < lumaMin || lumaWide > lumaMax ? near : wide) * gain, 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel;
+    private readonly int _texel, _gain;
     private RenderTexture2D _target;
 
     public SmoothedFrame()
@@ -56,6 +57,7 @@ internal sealed class SmoothedFrame : IDisposable
         _shader = LoadShaderFromMemory(null, Fragment);
         if (!IsShaderValid(_shader)) throw new InvalidOperationException("The anti-aliasing shader could not be compiled.");
         _texel = GetShaderLocation(_shader, "texel");
+        _gain = GetShaderLocation(_shader, "gain");
     }
 
     /// <summary>Starts drawing the 3D frame off screen; the image follows the window's size.</summary>
@@ -70,14 +72,15 @@ internal sealed class SmoothedFrame : IDisposable
         BeginTextureMode(_target);
     }
 
-    /// <summary>Back to the window, and the frame drawn onto it, smoothed.</summary>
-    public unsafe void End()
+    /// <summary>Back to the window, and the frame drawn onto it, smoothed and multiplied by <paramref name="gain"/> (the player's brightness).</summary>
+    public unsafe void End(float gain)
     {
         EndTextureMode();
         int width = _target.Texture.Width, height = _target.Texture.Height;
         BeginShaderMode(_shader);
         var texel = new Vector2(1f / width, 1f / height);
         SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        SetShaderValue(_shader, _gain, gain, ShaderUniformDataType.Float);
         // Render textures are stored bottom row first.
         DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         EndShaderMode();

@@ -21,6 +21,9 @@ public sealed class RenderList
 
     public RenderSun Sun { get; internal set; }
 
+    /// <summary>The gain the backend puts on the whole 3D picture as it copies it to the window (see <see cref="RenderWorld.Brightness"/>).</summary>
+    public float Brightness { get; internal set; } = 1f;
+
     /// <summary>In drawing order: by camera depth, cameras of equal depth in the order they went live.</summary>
     public ReadOnlySpan<RenderView> Views => ViewBuffer.All;
 

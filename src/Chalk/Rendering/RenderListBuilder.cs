@@ -41,6 +41,7 @@ internal sealed class RenderListBuilder
         RenderList list = _list;
         list.Clear();
         list.Settings = world.Settings;
+        list.Brightness = world.Brightness;
         SortCameras(world.Cameras);
         Camera? main = world.MainCamera;
         list.Sun = FindSun(world, main);

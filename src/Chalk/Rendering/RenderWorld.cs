@@ -71,6 +71,12 @@ public sealed class RenderWorld : EngineSystem
     public bool ShowDebugViews { get; set; }
 
     /// <summary>
+    /// A gain on the whole drawn 3D picture (1 leaves it as lit), for a player's brightness choice; it outlives
+    /// scenes, unlike a scene's own light.
+    /// </summary>
+    public float Brightness { get; set; } = 1f;
+
+    /// <summary>
     /// What to draw now, for a backend: every live camera's view in depth order with its culled and sorted items,
     /// the sun and its shadow casters, point lights, particles, text in the world and the debug views' lines. Batches whose members
     /// stopped being live since the last frame step are rebuilt first. The list is reused by the next call.
