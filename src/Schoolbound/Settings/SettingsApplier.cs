@@ -21,13 +21,9 @@ public static class SettingsApplier
 
     // What a scene's own values were before the settings scaled them, so a later change scales from those again.
     private static readonly ConditionalWeakTable<VirtualCamera, StrongBox<float>> OrbitSensitivity = new();
-    private static readonly ConditionalWeakTable<FirstPersonWeaponSway, SwayDefaults> Sways = new();
 
     private static readonly ConditionalWeakTable<Canvas, StrongBox<Vector2>> CanvasResolution = new();
     private static readonly ConditionalWeakTable<Label, StrongBox<float>> TextSize = new();
-    private static readonly ConditionalWeakTable<RenderSettings, StrongBox<(Color Sky, Color Ground)>> Ambient = new();
-
-    private sealed record SwayDefaults(bool UseSway, float AddMove, float AddLook);
 
     /// <summary>A volume of 0 to 100 as a mixer level: 100 is full (0 dB), 0 is silent.</summary>
     public static float Decibels(int percent) =>
@@ -98,19 +94,15 @@ public static class SettingsApplier
         if (PlayerCamera.mainCamera is { } view && !FirstPersonWeaponSway.ironsightZoomed && !FirstPersonWeaponSway.ironsightZooming)
             view.FieldOfView = settings.FieldOfView;
         ApplyLooks(settings, scenes);
-        float sway = Scale(settings.WeaponSway);
         foreach (FirstPersonWeaponSway weapon in scenes.FindObjectsOfType<FirstPersonWeaponSway>(includeInactive: true))
         {
-            SwayDefaults own = Sways.GetValue(weapon, w => new SwayDefaults(w.useSway, w.addMove, w.addLook));
-            weapon.useSway = own.UseSway && sway > 0f;
-            weapon.addMove = own.AddMove * sway;
-            weapon.addLook = own.AddLook * sway;
+            weapon.motionScale = Scale(settings.WeaponSway);
             weapon.ironsightingMode = settings.Aim == PressMode.Toggle ? EIronsightingMode.Click : EIronsightingMode.Press;
             weapon.SetNativeFieldOfView(settings.FieldOfView);
         }
     }
 
-    /// <summary>Interface scale on every root canvas, text size on the dialogue and help lines, brightness on the ambient light.</summary>
+    /// <summary>Interface scale on every root canvas, text size on the dialogue and help lines.</summary>
     private static void ApplyLooks(PlayerSettings settings, SceneManager scenes)
     {
         foreach (Canvas canvas in scenes.FindObjectsOfType<Canvas>(includeInactive: true))
@@ -122,12 +114,6 @@ public static class SettingsApplier
         foreach (DialogueManager dialogue in scenes.FindObjectsOfType<DialogueManager>(includeInactive: true)) Size(dialogue.dialogueText, settings.TextSize);
         foreach (UIManager ui in scenes.FindObjectsOfType<UIManager>(includeInactive: true)) Size(ui.infoText, settings.TextSize);
         foreach (GoalLine goal in scenes.FindObjectsOfType<GoalLine>(includeInactive: true)) Size(goal.goalText, settings.TextSize);
-        foreach (RenderSettings render in scenes.FindObjectsOfType<RenderSettings>(includeInactive: true))
-        {
-            (Color sky, Color ground) = Ambient.GetValue(render, r => new((r.AmbientColor, r.AmbientGroundColor))).Value;
-            var gain = new Color(settings.Brightness, settings.Brightness, settings.Brightness, 1f);
-            (render.AmbientColor, render.AmbientGroundColor) = (sky * gain, ground * gain);
-        }
     }
 
     private static void Size(Label? label, float scale)

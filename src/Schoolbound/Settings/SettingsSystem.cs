@@ -1,5 +1,6 @@
 using Chalk;
 using Chalk.InputModel;
+using Chalk.Rendering;
 using Chalk.SceneModel;
 using Korvex;
 
@@ -99,6 +100,7 @@ public sealed class SettingsSystem : EngineSystem
             gamepad.SetInverted(InputState.LookVertical, Current.InvertGamepadY != Current.InvertMouseY);
         }
         Bindings.Apply(Current);
+        Engine.GetSystem<RenderWorld>().Brightness = Current.Brightness;
         if (Engine.Scenes is not null) SettingsApplier.ApplyToScene(Current, Engine.Scenes);
         ApplyWindowIfChanged();
     }

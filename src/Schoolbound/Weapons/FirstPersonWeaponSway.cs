@@ -48,6 +48,12 @@ public sealed class FirstPersonWeaponSway : Behaviour
     public ECrosshairView crosshairView = ECrosshairView.All;
     public Vector3 pivotPosition;
 
+    /// <summary>
+    /// How much of the weapon's motion shows (idle sway, movement bob, look lag, the bob while running): 1 all of
+    /// it, 0 a still weapon. A comfort choice of the player; the spread and aiming are left as they are.
+    /// </summary>
+    public float motionScale = 1f;
+
     private Transform m_Transform = null!;
     private Transform? m_Parent;
     private Transform? cameraTransform;
@@ -219,8 +225,8 @@ public sealed class FirstPersonWeaponSway : Behaviour
                 else if (divider > 400f) divider -= c;
                 target = nativePosition;
             }
-            idleX /= divider;
-            idleY /= divider;
+            idleX *= motionScale / divider;
+            idleY *= motionScale / divider;
             if (!ironsightZooming) noisePosition = target;
         }
         else idleX = idleY = 0f;
@@ -236,7 +242,7 @@ public sealed class FirstPersonWeaponSway : Behaviour
         float fixedStep = Time.FixedDeltaTime;
         Vector3 combined = cameraTransform.LocalEulerAngles + (PlayerCharacter.Instance?.m_Transform.LocalEulerAngles ?? Vector3.Zero);
         Vector3 rate = (combined - prevRotation) / fixedStep;
-        Vector3 lag = -(rate + prevVelocity) * fixedStep;
+        Vector3 lag = -(rate + prevVelocity) * fixedStep * motionScale;
         prevRotation = combined;
         prevVelocity = rate;
 
@@ -252,7 +258,7 @@ public sealed class FirstPersonWeaponSway : Behaviour
         if (running)
         {
             IronsightUnzoom();
-            wanted = MathX.Euler(x - runOffset.X - 10f * CameraHeadBob.yPos, y - runOffset.Y + 15f * CameraHeadBob.xPos, z + runOffset.Z);
+            wanted = MathX.Euler(x - runOffset.X - 10f * motionScale * CameraHeadBob.yPos, y - runOffset.Y + 15f * motionScale * CameraHeadBob.xPos, z + runOffset.Z);
         }
         else wanted = MathX.Euler(x, y, z);
         pivot.LocalRotation = MathX.Slerp(pivot.LocalRotation, wanted, 25f * smoothDelta);

@@ -62,4 +62,19 @@ public sealed class SettingsAppliedTests : IDisposable
         foreach (string field in typeof(PlayerSettings).GetFields().Select(f => f.Name))
             Assert.DoesNotContain("\"" + field + "\"", preferences, StringComparison.OrdinalIgnoreCase);
     }
+
+    [Fact]
+    public void Brightness_reaches_the_whole_picture_the_backend_draws_in_every_scene()
+    {
+        using var host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
+        host.Engine.GetSystem<SettingsSystem>().Change(s => s.Brightness = 1.3f);
+
+        host.Engine.Scenes.LoadNow("KitRange");
+        host.Step();
+        var render = host.Engine.GetSystem<Chalk.Rendering.RenderWorld>();
+
+        Assert.Equal(1.3f, render.BuildRenderList().Brightness);
+        host.Engine.GetSystem<SettingsSystem>().Change(s => s.Brightness = 0.7f);
+        Assert.Equal(0.7f, render.BuildRenderList().Brightness, 3);
+    }
 }
