@@ -73,6 +73,63 @@ public sealed class PlayerSteeringTests
         Assert.True(inside, $"held toward {target} from {start}: at {play.Player.Position}");
     }
 
+    /// <summary>
+    /// The rest of the campus doorways, from 2 m outside and 0.9 m beyond the frame to one side, holding the stick
+    /// toward a point 2 m inside: the line passes the door 0.1 m inside its frame, so the body meets the frame
+    /// and has to slide along it. The toilets' sinks stand 1.2 m behind their door, the teachers' room is walked
+    /// into with its lock taken away, the gym has a side door and a wide front door, the entrance is wide.
+    /// </summary>
+    [Theory]
+    [InlineData("toilets", -10.5f, 0f, 0f, -1f, 0.7f, 1f, false, null)]
+    [InlineData("toilets, running", -10.5f, 0f, 0f, -1f, 0.7f, -1f, true, null)]
+    [InlineData("teachers' room", -22f, 0f, 0f, -1f, 0.7f, 1f, false, "DoorBlocker")]
+    [InlineData("entrance from the yard", 0f, -8f, 0f, 1f, 1.5f, -1f, false, null)]
+    [InlineData("entrance, running", 0f, -8f, 0f, 1f, 1.5f, 1f, true, null)]
+    [InlineData("gym side door", 34f, 4f, 1f, 0f, 1.2f, 1f, false, null)]
+    [InlineData("gym front door", 45f, -9f, 0f, 1f, 1.5f, -1f, true, null)]
+    public void WalksThroughTheOtherDoorwaysWithoutLiningUp(string doorway, float doorX, float doorZ, float inX, float inZ, float halfWidth, float side, bool running, string? unlock)
+    {
+        using var play = new CampusPlay(0);
+        play.Host.RunFor(1.5f);
+        if (unlock is not null) play.Object(unlock).SetActive(false);
+        var door = new Vector3(doorX, 0f, doorZ);
+        var inward = new Vector3(inX, 0f, inZ);
+        var across = new Vector3(inZ, 0f, -inX);
+        Vector3 start = door - inward * 2f + across * (side * (halfWidth + 0.9f));
+        play.Player.Position = start;
+        play.Host.RunFor(0.5f);
+        play.SetRunning(running);
+        Vector3 target = door + inward * 2f + across * (side * (halfWidth - 1.1f));
+        Vector3 direction = Vector3.Normalize(target - start);
+
+        bool inside = play.Host.RunUntil(() =>
+        {
+            Hold(play, direction);
+            return Vector3.Dot(play.Player.Position - door, inward) > 0.8f;
+        }, maxFrames: 60 * 8);
+
+        Assert.True(inside, $"{doorway}: held toward {target} from {start}: at {play.Player.Position}");
+    }
+
+    /// <summary>Until the errand opens it, the teachers' room keeps a player out however he pushes at its door.</summary>
+    [Fact]
+    public void LockedTeachersRoom_KeepsThePlayerOut()
+    {
+        using var play = new CampusPlay(0);
+        play.Host.RunFor(1.5f);
+        play.Player.Position = new Vector3(-22f, 0f, 2f);
+        play.Host.RunFor(0.5f);
+        play.SetRunning(true);
+
+        play.Host.RunUntil(() =>
+        {
+            Hold(play, -Vector3.UnitZ);
+            return false;
+        }, maxFrames: 60 * 4);
+
+        Assert.True(play.Player.Position.Z > 0f, $"at {play.Player.Position}");
+    }
+
     /// <summary>The stick held toward a world direction, read against the camera's flattened view as the player's input is.</summary>
     private static void Hold(CampusPlay play, Vector3 direction)
     {
