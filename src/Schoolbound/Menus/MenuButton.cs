@@ -9,7 +9,8 @@ namespace Schoolbound.Menus;
 /// <summary>
 /// A scene-switch button (<see cref="ButtonClick"/> opens <see cref="SceneName"/>) and the back key's quit: while
 /// escape is held the game quits. A hold that began before this scene started (the press that opened it) does not
-/// count until the key has been let go, and an advert on screen keeps the key.
+/// count until the key has been let go; a press in this scene, its first frame included, does. An advert on screen
+/// keeps the key.
 /// </summary>
 public sealed class MenuButton : Behaviour
 {
@@ -24,7 +25,7 @@ public sealed class MenuButton : Behaviour
     protected override void Update()
     {
         bool held = Input.GetKey(Key.Escape);
-        if (!held) _armed = true;
-        else if (_armed && !HouseAds.IsShowing) Application.Quit();
+        if (!held || Input.GetKeyDown(Key.Escape)) _armed = true;
+        if (held && _armed && !HouseAds.IsShowing) Application.Quit();
     }
 }

@@ -14,8 +14,7 @@ namespace Schoolbound.Menus;
 /// <summary>
 /// The paged level selector: one full-width page per mission inside the scroll view on its own object. A released
 /// drag snaps to the nearest page, a short quick swipe turns one page, the arrows turn one page; indicator icons mark
-/// the page shown. Pages up to "Activity" are unlocked; the select button follows the lock of the page reached by an
-/// arrow or a swipe. Select and back load their scene behind the loading overlay with a bar and a percentage.
+/// the page shown. Pages up to "Activity" are unlocked; the select button follows the lock of the page shown. Select and back load their scene behind the loading overlay with a bar and a percentage.
 /// Page sizes are whole canvas units.
 /// </summary>
 public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -83,7 +82,8 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
         SetPagePositions();
         SetPage(startingPage);
         InitPageSelection();
-        SetPageSelection(startingPage);
+        // The page shown, not the setting: a starting page past either end is clamped, and its icon must exist.
+        SetPageSelection(_currentPage);
 
         if (nextButton?.GetComponent<Button>() is { } next) next.OnClick.AddListener(NextScreen);
         if (prevButton?.GetComponent<Button>() is { } previous) previous.OnClick.AddListener(PreviousScreen);
@@ -167,7 +167,7 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
 
     private void SetPageSelection(int aPageIndex)
     {
-        if (!_showPageSelection || _previousPageSelectionIndex == aPageIndex) return;
+        if (!_showPageSelection || _previousPageSelectionIndex == aPageIndex || aPageIndex >= _pageSelectionImages.Count) return;
         if (_previousPageSelectionIndex >= 0 && _pageSelectionImages[_previousPageSelectionIndex] is { } previous)
         {
             previous.Sprite = unselectedPage;
@@ -242,7 +242,13 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
             if (difference > 0f) NextScreen();
             else PreviousScreen();
         }
-        else LerpToPage(GetNearestPage());
+        else
+        {
+            // A slow drag snaps without the page sound or the tweens, but the select button and the arrows follow the
+            // page it lands on: left showing the page it started from, they offered a locked mission or refused an open one.
+            LerpToPage(GetNearestPage());
+            RefreshButtons();
+        }
         _dragging = false;
     }
 
@@ -262,6 +268,17 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
 
     private void Refresh()
     {
+        RefreshButtons();
+        if (_currentPage < Levels.Length && Levels[_currentPage].GetComponent<Tween>() is { } tweens)
+        {
+            tweens.RestartById("Fade");
+            tweens.RestartById("Scale");
+        }
+    }
+
+    /// <summary>The select button takes the current page's lock; the arrows hide at either end.</summary>
+    private void RefreshButtons()
+    {
         if (_currentPage < Levels.Length)
         {
             if (Select_Btn?.GetComponent<Button>() is { } select && Levels[_currentPage].GetComponent<Button>() is { } page)
@@ -279,11 +296,6 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
             nextButton?.SetActive(false);
         }
         else nextButton?.SetActive(true);
-        if (_currentPage < Levels.Length && Levels[_currentPage].GetComponent<Tween>() is { } tweens)
-        {
-            tweens.RestartById("Fade");
-            tweens.RestartById("Scale");
-        }
     }
 
     public void Select_Level()
@@ -328,7 +340,8 @@ public sealed class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler,
         if (progress_Text is not null) progress_Text.Text = ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    private IEnumerator LoadNewScene(string scene)
+    /// <summary>The overlay on, two seconds of game time, then the asynchronous load with its progress shown.</summary>
+    public IEnumerator LoadNewScene(string scene)
     {
         loading?.SetActive(true);
         yield return Wait.Seconds(2f);

@@ -52,7 +52,8 @@ public sealed class level : Behaviour
         StartRoutine(nameof(LoadNewScene), LoadNewScene("Controller"));
     }
 
-    private IEnumerator LoadNewScene(string scene)
+    /// <summary>The overlay on, one second of game time, then the asynchronous load; the overlay shows no progress.</summary>
+    public IEnumerator LoadNewScene(string scene)
     {
         loading?.SetActive(true);
         yield return Wait.Seconds(1f);

@@ -194,4 +194,31 @@ public sealed class MenuPlaythroughTests
         Assert.True(play.Object("SelectionCanvas/NoVideo").ActiveSelf);
         Assert.Null(play.Card);
     }
+
+    [Fact]
+    public void TheUnlockVideo_AfterAnEarlierMissionWasReplayed_UnlocksTheFirstMissionStillLocked()
+    {
+        // Missions 1 to 5 were reached, then mission 1 was played again ("Activity" back to 0).
+        using var play = new GamePlay("LevelSelection", AdAvailability.First, () =>
+        {
+            for (int n = 1; n <= 4; n++) Preferences.SetInt(SaveKeys.Level(n), 1);
+        });
+        Chalk.UI.Button Page(int index) => play.Object($"SelectionCanvas/PagesView/Selector/Container/Page{index + 1}").GetComponent<Chalk.UI.Button>()!;
+        play.Host.RunFor(2.5f);
+        play.Click("SelectionCanvas/PagesView/WatchToUnlock");
+        Assert.True(play.RunUntil(() => play.Card is not null, 1f), play.Trail);
+        play.Host.RunFor(11f);
+
+        Assert.True(Page(5).Interactable);
+        Assert.False(Page(6).Interactable);
+        Assert.Equal((5, 1), (Preferences.GetInt(SaveKeys.Activity), Preferences.GetInt(SaveKeys.Level(5))));
+    }
+
+    [Fact]
+    public void TheUnlockVideo_IsNotOffered_OnceEveryMissionIsOpen()
+    {
+        using var play = new GamePlay("LevelSelection", AdAvailability.First, () => Preferences.SetInt(SaveKeys.Activity, 7));
+        play.Host.Step();
+        Assert.False(play.Object("SelectionCanvas/PagesView/WatchToUnlock").ActiveSelf);
+    }
 }

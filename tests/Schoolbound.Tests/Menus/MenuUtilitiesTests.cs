@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk;
+using Chalk.InputModel;
 using Chalk.SceneModel;
 using Schoolbound.Menus;
 
@@ -68,5 +69,24 @@ public sealed class MenuUtilitiesTests
         button.ButtonClick();
         host.Step();
         Assert.Equal("There", host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void MenuButton_QuitsOnAnEscapePressMadeInItsScene_ButNotOnAHoldCarriedIntoIt(bool pressedInThisScene, bool quits)
+    {
+        using var host = new EngineHost();
+        host.Engine.Scenes.CodeScenes.Register("Leave", b => b.AddComponent<MenuButton>(b.CreateObject("Button")));
+        host.BuildScene("Before", b => b.CreateObject("Nothing"));
+        if (!pressedInThisScene)
+        {
+            host.Script.Hold(Key.Escape);
+            host.Step();
+        }
+        Assert.True(host.Engine.Scenes.LoadNow("Leave"));
+        host.Script.Hold(Key.Escape);
+        host.Step(3);
+        Assert.Equal(quits, host.Engine.QuitRequested);
     }
 }

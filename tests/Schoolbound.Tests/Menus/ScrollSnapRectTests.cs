@@ -52,11 +52,11 @@ public sealed class ScrollSnapRectTests
         play.Host.RunFor(1f);
         Assert.True(play.Interactable(Pages + "Select"));
 
-        // A slow drag reaches page 3 without the refresh: select and arrows still show page 2.
+        // A slow drag onto locked page 3: the select button follows it, so the locked mission cannot be played.
         play.Drag(PageCentre, PageCentre - new Vector2(1200f, 0f), 1f);
         play.Host.RunFor(1f);
         Assert.Equal(3, play.Find<ScrollSnapRect>().CurrentPage);
-        Assert.True(play.Interactable(Pages + "Select"));
+        Assert.False(play.Interactable(Pages + "Select"));
 
         play.Click(Pages + "Next");
         play.Click(Pages + "Previous");
@@ -88,6 +88,77 @@ public sealed class ScrollSnapRectTests
         Assert.Equal(selector.Levels.Length - 1, selector.CurrentPage);
         Assert.True(play.Object(Pages + "Previous").ActiveSelf);
         Assert.False(play.Object(Pages + "Next").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(-1, true, false)]
+    public void ASlowDrag_LeavesTheSelectButtonAndArrowsShowingThePageItLandsOn(int leftwardPages, bool selectable, bool previousShown)
+    {
+        using GamePlay play = Selection(activity: 0);
+        var selector = play.Find<ScrollSnapRect>();
+        if (leftwardPages < 0)
+        {
+            selector.NextScreen();
+            play.Host.RunFor(1f);
+            Assert.False(play.Interactable(Pages + "Select"));
+        }
+
+        play.Drag(PageCentre, PageCentre - new Vector2(1200f * leftwardPages, 0f), 1f);
+        play.Host.RunFor(1f);
+
+        Assert.Equal(leftwardPages > 0 ? 1 : 0, selector.CurrentPage);
+        Assert.Equal(selectable, play.Interactable(Pages + "Select"));
+        Assert.Equal(previousShown, play.Object(Pages + "Previous").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(2, 2)]
+    [InlineData(20, 3)]
+    public void AStartingPagePastEitherEnd_ShowsTheNearestPage_WithItsIconMarked_AndTheArrowsWork(int startingPage, int shown)
+    {
+        using var host = new EngineHost();
+        Sprite on = new("on.png", 8, 8), off = new("off.png", 4, 4);
+        ScrollSnapRect selector = null!;
+        SceneObject next = null!, icons = null!;
+        host.BuildScene("FourPages", b =>
+        {
+            SceneObject canvas = b.CreateObject("Canvas");
+            b.AddComponent<Canvas>(canvas);
+            SceneObject view = b.CreateObject("Selector", canvas.Transform);
+            b.AddComponent<RectTransform>(view).FillParent();
+            SceneObject container = b.CreateObject("Container", view.Transform);
+            var content = b.AddComponent<RectTransform>(container);
+            icons = b.CreateObject("Icons", canvas.Transform);
+            var pages = new SceneObject[4];
+            for (int i = 0; i < pages.Length; i++)
+            {
+                pages[i] = b.CreateObject("Page" + i, container.Transform);
+                b.AddComponent<RectTransform>(pages[i]);
+                b.AddComponent<Button>(pages[i]);
+                b.AddComponent<Image>(b.CreateObject("Icon" + i, icons.Transform)).Sprite = off;
+            }
+            var scroll = b.AddComponent<ScrollView>(view);
+            scroll.Content = content;
+            scroll.Vertical = false;
+            next = b.CreateObject("Next", canvas.Transform);
+            b.AddComponent<RectTransform>(next);
+            b.AddComponent<Button>(next);
+            selector = b.AddComponent<ScrollSnapRect>(view);
+            (selector.nextButton, selector.Levels, selector.startingPage) = (next, pages, startingPage);
+            (selector.selectedPage, selector.unselectedPage, selector.pageSelectionIcons) = (on, off, icons.Transform);
+        });
+        host.Step();
+
+        Assert.Equal(shown, selector.CurrentPage);
+        Sprite?[] marks = Enumerable.Range(0, 4).Select(i => icons.Transform.GetChild(i).SceneObject.GetComponent<Image>()!.Sprite).ToArray();
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => i == shown ? on : off), marks);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == Chalk.Diagnostics.LogLevel.Error);
+
+        selector.PreviousScreen();
+        host.RunFor(1f);
+        Assert.Equal(Math.Max(0, shown - 1), selector.CurrentPage);
     }
 
     [Theory]
