@@ -13,7 +13,7 @@ public static class AudioAssets
     public static AudioClip LoadClip(AssetLibrary assets, string path) =>
         SoundSynthesizer.Build(SoundSynthesizer.ParseRecipe(Read(assets, path), ContentFile(path)), FileName(path));
 
-    public static AudioMixer LoadMixer(AssetLibrary assets, string path) => AudioMixer.Parse(Read(assets, path), FileName(path));
+    public static AudioMixer LoadMixer(AssetLibrary assets, string path) => AudioMixer.Parse(Read(assets, path), FileName(path), ContentFile(path));
 
     /// <summary>A group by its mixer's path and its name ("sounds/mixers/Main/SFX").</summary>
     public static AudioMixerGroup LoadGroup(AssetLibrary assets, string path)

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Chalk.Platform;
 
 namespace Chalk.Audio;
@@ -72,35 +70,49 @@ public sealed class AudioMixer
     /// <summary>
     /// Reads a mixer file: <c>{"groups": [{"name": "Music", "parent": "Master", "volume": -3}],
     /// "parameters": {"MusicVolume": "Music"}}</c>. The Master group always exists; groups without a parent go
-    /// under it.
+    /// under it. <paramref name="file"/> (default: <paramref name="name"/>) names the file in messages.
     /// </summary>
-    public static AudioMixer Parse(string json, string name)
+    /// <exception cref="ContentException">The text is not a mixer: bad JSON, an unknown field, a group named twice or a group that does not exist (yet).</exception>
+    public static AudioMixer Parse(string json, string name, string? file = null)
     {
-        JsonNode? root = JsonNode.Parse(json, documentOptions: ContentJson.DocumentOptions);
-        if (root is not JsonObject obj) throw new FormatException("A mixer file holds one JSON object.");
+        file ??= name;
+        MixerFile content = ContentJson.Parse<MixerFile>(json, file);
         var mixer = new AudioMixer(name);
-        if (obj["groups"] is JsonArray groups)
+        for (int i = 0; i < content.Groups.Length; i++)
         {
-            foreach (JsonNode? node in groups)
-            {
-                string groupName = node?["name"]?.GetValue<string>() ?? throw new FormatException("A mixer group needs a name.");
-                string? parentName = node["parent"]?.GetValue<string>();
-                AudioMixerGroup group = groupName == MasterGroup ? mixer.Master : mixer.AddGroup(groupName, parentName is null
-                    ? mixer.Master
-                    : mixer.FindGroup(parentName) ?? throw new FormatException($"The parent group \"{parentName}\" of \"{groupName}\" comes later or does not exist."));
-                if (node["volume"] is JsonNode volume) group.VolumeDecibels = volume.GetValue<float>();
-            }
+            MixerGroupFile g = content.Groups[i];
+            string where = $"groups[{i}]";
+            if (g.Name.Length == 0) throw new ContentException(file, null, where + ".name", "a mixer group needs a name.");
+            AudioMixerGroup group;
+            if (g.Name == MasterGroup) group = mixer.Master;
+            else if (mixer.FindGroup(g.Name) is not null) throw new ContentException(file, null, where + ".name", $"the group \"{g.Name}\" is listed twice.");
+            else if (g.Parent is null) group = mixer.AddGroup(g.Name, mixer.Master);
+            else group = mixer.AddGroup(g.Name, mixer.FindGroup(g.Parent)
+                ?? throw new ContentException(file, null, where + ".parent", $"the parent group \"{g.Parent}\" comes later or does not exist."));
+            if (g.Volume is { } volume) group.VolumeDecibels = volume;
         }
-        if (obj["parameters"] is JsonObject parameters)
+        foreach ((string parameter, string groupName) in content.Parameters)
         {
-            foreach ((string parameter, JsonNode? target) in parameters)
-            {
-                string groupName = target?.GetValue<string>() ?? "";
-                mixer.ExposeParameter(parameter, mixer.FindGroup(groupName) ?? throw new FormatException($"The parameter \"{parameter}\" names the unknown group \"{groupName}\"."));
-            }
+            mixer.ExposeParameter(parameter, mixer.FindGroup(groupName)
+                ?? throw new ContentException(file, null, $"parameters.{parameter}", $"names the unknown group \"{groupName}\"."));
         }
         return mixer;
     }
+
+#pragma warning disable CS0649 // Filled by the content reader.
+    private sealed class MixerFile
+    {
+        public MixerGroupFile[] Groups = [];
+        public Dictionary<string, string> Parameters = new();
+    }
+
+    private sealed class MixerGroupFile
+    {
+        public string Name = "";
+        public string? Parent;
+        public float? Volume;
+    }
+#pragma warning restore CS0649
 
     public override string ToString() => Name;
 }

@@ -1,3 +1,4 @@
+using Chalk.Platform;
 using Chalk.Audio;
 
 namespace Chalk.Tests.Audio;
@@ -53,12 +54,17 @@ public sealed class AudioMixerTests
     }
 
     [Theory]
-    [InlineData("""{ "groups": [ { "name": "Guns", "parent": "SFX" } ] }""")]
-    [InlineData("""{ "parameters": { "X": "Nowhere" } }""")]
-    [InlineData("""{ "groups": [ { "name": "SFX" }, { "name": "SFX" } ] }""")]
-    [InlineData("""[1, 2]""")]
-    public void ABadMixerFileIsRefused(string json)
+    [InlineData("""{ "groups": [ { "name": "Guns", "parent": "SFX" } ] }""", "Bad.json: groups[0].parent: the parent group \"SFX\" comes later or does not exist.")]
+    [InlineData("""{ "parameters": { "X": "Nowhere" } }""", "Bad.json: parameters.X: names the unknown group \"Nowhere\".")]
+    [InlineData("""{ "groups": [ { "name": "SFX" }, { "name": "SFX" } ] }""", "Bad.json: groups[1].name: the group \"SFX\" is listed twice.")]
+    [InlineData("""[1, 2]""", "Bad.json:1: ")]
+    [InlineData("{\n \"groups\": [\n  { \"name\": \"Music\", \"volum\": -3 } ] }", "Bad.json:3: groups[0].volum: unknown field.")]
+    [InlineData("{ \"groups\": [],\n \"groups\": [] }", "Bad.json:2: groups: \"groups\" is given more than once.")]
+    [InlineData("{ \"parameters\": { \"X\": \"Master\",\n \"X\": \"Master\" } }", "Bad.json:2: ")]
+    [InlineData("""{ "groups": [ { "name": "Music", "volume": "loud" } ] }""", "Bad.json:1: groups[0].volume: expected a number, not")]
+    public void ABadMixerFileIsRefused_NamingTheFileLineAndField(string json, string message)
     {
-        Assert.ThrowsAny<Exception>(() => AudioMixer.Parse(json, "Bad"));
+        var e = Assert.Throws<ContentException>(() => AudioMixer.Parse(json, "Bad", "Bad.json"));
+        Assert.StartsWith(message, e.Message);
     }
 }
