@@ -82,7 +82,6 @@ public sealed class CollisionLayers
     public static CollisionLayers Load(string contentDirectory, DebugLog log)
     {
         var layers = new CollisionLayers();
-        string path = Path.Combine(contentDirectory, "settings", "layers.json");
         LayerNames names = LayerNames.Load(contentDirectory);
         if (names.Problem is not null)
         {
@@ -93,41 +92,29 @@ public sealed class CollisionLayers
         {
             if (names.TryGetNumber(name, out int number)) layers._names[number] = name;
         }
-        if (!File.Exists(path)) return layers;
         try
         {
-            layers.ReadCollisions(File.ReadAllText(path));
+            for (int i = 0; i < names.IgnoredPairs.Length; i++) layers.Ignore(names.IgnoredPairs[i], $"collisions.ignore[{i}]");
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or InvalidOperationException or ArgumentOutOfRangeException)
+        catch (ContentException e)
         {
-            log.Error($"settings/layers.json collisions could not be read: {e.Message}");
+            log.Error($"{LayerNames.ContentFile} could not be read: {e.Message}");
             return new CollisionLayers();
         }
         return layers;
     }
 
-    private void ReadCollisions(string json)
+    private void Ignore(JsonElement[] pair, string field)
     {
-        using JsonDocument doc = JsonDocument.Parse(json, ContentJson.DocumentOptions);
-        if (!doc.RootElement.TryGetProperty("collisions", out JsonElement collisions) || !collisions.TryGetProperty("ignore", out JsonElement ignore)) return;
-        foreach (JsonElement pair in ignore.EnumerateArray())
-        {
-            if (pair.GetArrayLength() != 2) throw new FormatException("Each ignored pair lists exactly two layers.");
-            SetCollide(Resolve(pair[0]), Resolve(pair[1]), false);
-        }
+        if (pair.Length != 2) throw new ContentException(LayerNames.ContentFile, null, field, "each ignored pair lists exactly two layers.");
+        SetCollide(Resolve(pair[0], field + "[0]"), Resolve(pair[1], field + "[1]"), false);
     }
 
-    private int Resolve(JsonElement value)
+    private int Resolve(JsonElement value, string field)
     {
-        if (value.ValueKind == JsonValueKind.Number)
-        {
-            int n = value.GetInt32();
-            CheckLayer(n);
-            return n;
-        }
-        string name = value.GetString() ?? "";
-        int layer = LayerOf(name);
-        if (layer < 0) throw new FormatException($"Unknown layer \"{name}\".");
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) && n is >= 0 and < Count) return n;
+        int layer = value.ValueKind == JsonValueKind.String ? LayerOf(value.GetString()!) : -1;
+        if (layer < 0) throw new ContentException(LayerNames.ContentFile, null, field, $"expected a layer number 0-31 or a layer name, not {value.GetRawText()}.");
         return layer;
     }
 

@@ -37,14 +37,25 @@ public class CollisionLayersTests
     }
 
     [Theory]
-    [InlineData("""{ "collisions": { "ignore": [["Nobody", "Default"]] } }""")]
-    [InlineData("""{ "collisions": { "ignore": [[0, 40]] } }""")]
-    [InlineData("""{ "layers": """)]
-    public void Load_LogsABadFileAndKeepsTheDefaults(string json)
+    [InlineData("""{ "collisions": { "ignore": [["Nobody", "Default"]] } }""", "collisions.ignore[0][0]: expected a layer number 0-31 or a layer name, not \"Nobody\"")]
+    [InlineData("""{ "collisions": { "ignore": [[0, 40]] } }""", "collisions.ignore[0][1]: expected a layer number 0-31")]
+    [InlineData("""{ "collisions": { "ignore": [[0, 1, 2]] } }""", "collisions.ignore[0]: each ignored pair lists exactly two layers")]
+    [InlineData("""{ "layers": """, "settings/layers.json:1: ")]
+    [InlineData("{ \"layers\": {},\n  \"collision\": { \"ignore\": [[0, 0]] } }", "settings/layers.json:2: collision: unknown field")]
+    [InlineData("""{ "collisions": { "ignored": [] } }""", "collisions.ignored: unknown field")]
+    [InlineData("""{ "layers": { "x": "Bad" } }""", "layers.x: a layer is named by its number, 0 to 31")]
+    [InlineData("""{ "layers": { "40": "Far" } }""", "layers.40: a layer is named by its number, 0 to 31")]
+    [InlineData("""{ "layers": { "8": "Enemy", "9": "Enemy" } }""", "layers.9: \"Enemy\" is already the name of layer 8")]
+    [InlineData("""{ "layers": { "8": "" } }""", "layers.8: the name is empty")]
+    [InlineData("""{ "layers": { "8": 3 } }""", "layers.8: expected a text")]
+    [InlineData("{ \"layers\": { \"8\": \"A\",\n \"8\": \"B\" } }", "settings/layers.json:2: ")]
+    public void Load_LogsABadFileAndKeepsTheDefaults(string json, string problem)
     {
         (CollisionLayers layers, MemoryLogSink log) = Load(json);
 
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("settings/layers.json"));
+        LogEntry error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("settings/layers.json could not be read: settings/layers.json", error.Text);
+        Assert.Contains(problem, error.Text);
         Assert.Equal("Default", layers.NameOf(0));
         Assert.True(layers.Collide(0, 0));
     }

@@ -17,7 +17,7 @@ public sealed class SceneFileLoadTests : IDisposable
     [Fact]
     public void NestedChildren_GetTheirPoseTagLayerAndActiveFlag()
     {
-        _content.Write("settings/layers.json", "{'layers': {'0': 'Default', '2': 'Ignore Raycast', '8': 'Enemy', 'x': 'bad', '40': 'Far'}, 'collisions': {'Enemy': ['Default']}}");
+        _content.Write("settings/layers.json", "{'layers': {'0': 'Default', '2': 'Ignore Raycast', '8': 'Enemy'}}");
         _content.Scene("Yard", """
             // comments and trailing commas are allowed
             { 'objects': [
