@@ -28,14 +28,15 @@ public sealed class DropdownElement : Behaviour
         for (int i = 0; i < names.Length; i++) AddButton(i, names[i]);
     }
 
-    /// <summary>One value's button, cloned from the template and stacked below the ones before it in the panel.</summary>
+    /// <summary>One value's button, cloned from the template and stacked below the ones before it in the panel (y runs down),
+    /// so the list reads in the enumeration's order from the top.</summary>
     private void AddButton(int index, string valueName)
     {
         SceneObject clone = dropdownButton!.SceneObject.Clone(dropdownPanel!.Transform);
         clone.Name = valueName;
         clone.SetActive(true);
         if (clone.GetComponent<RectTransform>() is { } rect)
-            rect.AnchoredPosition = dropdownButton.GetComponent<RectTransform>()!.AnchoredPosition - new Vector2(0f, index * rect.SizeDelta.Y);
+            rect.AnchoredPosition = dropdownButton.GetComponent<RectTransform>()!.AnchoredPosition + new Vector2(0f, index * rect.SizeDelta.Y);
         if (clone.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = valueName;
         clone.GetComponent<Button>()!.OnClick.AddListener(() => OnButtonClick(index, valueName));
     }

@@ -139,20 +139,71 @@ public class ZombieNightPlaythroughTests
     }
 
     [Fact]
-    public void TheLevelsPausePanel_KeepsTimeStopped_WhenEscapeIsPressedUnderIt()
+    public void Escape_OpensAndClosesTheLevelsOwnPausePanel_AndTheKitsMenuNeverShows()
+    {
+        using var play = new ZombieNightPlay();
+        play.Host.Step();
+        SceneObject kitMenu = Korvex.MenuElements.instance!.SceneObject;
+
+        play.Host.Script.Tap(Chalk.InputModel.Key.Escape);
+        play.Host.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(play.Manager.PauseMenu!.ActiveSelf);
+        Assert.False(kitMenu.ActiveSelf);
+        Assert.True(Korvex.KVXInputManager.gameIsPaused);
+
+        // Leaving for the menu asks first; Escape backs out of the question, then out of the pause.
+        play.Manager.Menu();
+        play.Host.Script.Tap(Chalk.InputModel.Key.Escape);
+        play.Host.Step(2);
+        Assert.False(play.Manager.ExitDialog!.ActiveSelf);
+        Assert.True(play.Manager.PauseMenu.ActiveSelf);
+
+        play.Host.Script.Tap(Chalk.InputModel.Key.Escape);
+        play.Host.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(play.Manager.PauseMenu.ActiveSelf);
+        Assert.False(kitMenu.ActiveSelf);
+        Assert.False(Korvex.KVXInputManager.gameIsPaused);
+        Assert.True(play.Manager.TimeRunning);
+    }
+
+    [Fact]
+    public void AtTheDeath_TheLevelsLosePanelIsTheOnlyMenu_AndEscapeDoesNotPauseUnderIt()
+    {
+        using var play = new ZombieNightPlay();
+        play.Host.Step();
+        SceneObject kitMenu = Korvex.MenuElements.instance!.SceneObject;
+        play.Player.Kill();
+        play.Host.Step();
+        Assert.False(kitMenu.ActiveSelf);
+
+        Assert.True(play.RunUntil(() => play.Lost, 2f), play.Trail);
+        play.Host.Script.Tap(Chalk.InputModel.Key.Escape);
+        play.Host.Step(2);
+        Assert.False(kitMenu.ActiveSelf);
+        Assert.False(play.Manager.PauseMenu!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ThePausePanel_ChoosesTheDifficulty_FromAListInItsOrder()
     {
         using var play = new ZombieNightPlay();
         play.Host.Step();
         play.Manager.PauseButton();
         play.Host.Step();
-        play.Host.Script.Tap(Chalk.InputModel.Key.Escape);
-        play.Host.Step(2);
-        Assert.Equal(0f, Time.TimeScale);
-        Assert.True(play.Manager.PauseMenu!.ActiveSelf);
-
-        play.Manager.Resume();
+        DropdownElement dropdown = play.Manager.PauseMenu!.GetComponentInChildren<DropdownElement>()!;
+        dropdown.SwitchActive();
         play.Host.Step();
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.All(Scenes.FindObjectsOfType<Korvex.KVXPauseKey>(), key => Assert.True(key.Enabled));
+        List<Button> choices = dropdown.dropdownPanel!.SceneObject.GetComponentsInChildren<Button>().ToList();
+        Assert.Equal(["Easy", "Normal", "Hard", "Delta", "Extreme"], choices.Select(c => c.GetComponentInChildren<Label>()!.Text));
+        // The list reads from the top down, each choice below the one before.
+        Assert.True(choices.Zip(choices.Skip(1)).All(p => p.First.GetComponent<RectTransform>()!.AnchoredPosition.Y < p.Second.GetComponent<RectTransform>()!.AnchoredPosition.Y));
+
+        choices[3].OnClick.Invoke();
+        Assert.Equal(Korvex.EDifficultyLevel.Delta, Korvex.GameSettings.DifficultyLevel);
+        Assert.False(dropdown.dropdownPanel.SceneObject.ActiveSelf);
+        Assert.Equal("Delta", dropdown.GetComponentInChildren<Label>()!.Text);
     }
 }
