@@ -21,6 +21,9 @@ public sealed class WeaponInformer
     public Sprite? SMDouble;
     public Sprite? SMTriple;
 
+    /// <summary>The panel behind the read-out; it goes with the read-out, so an empty hand or a knife shows no empty box.</summary>
+    public Image? background;
+
     public static WeaponInformer? Instance => m_Instance;
 
     internal void Awake() => m_Instance = this;
@@ -52,6 +55,11 @@ public sealed class WeaponInformer
         };
     }
 
-    /// <summary>Shows or hides the ammunition icon's object (the whole read-out hangs under it).</summary>
-    public static void SetActive(bool value) => m_Instance?.ammoIcon?.SceneObject.SetActive(value);
+    /// <summary>Shows or hides the ammunition icon's object (the whole read-out hangs under it) and the panel behind it.</summary>
+    public static void SetActive(bool value)
+    {
+        if (m_Instance is not { } informer) return;
+        informer.ammoIcon?.SceneObject.SetActive(value);
+        informer.background?.SceneObject.SetActive(value);
+    }
 }

@@ -49,6 +49,7 @@ public class Firearms : WeaponBase
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         projectileIndex = 0;
         if (projectiles.Count > 0) currentSlot = projectiles[0];
         shotParticle = GetComponentInChildren<ParticleSystem>(includeInactive: true);

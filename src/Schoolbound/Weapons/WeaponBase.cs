@@ -46,6 +46,12 @@ public abstract partial class WeaponBase : Behaviour, IWeapon
 
     public virtual bool checkAmmo => true;
 
+    /// <summary>The first listed mode from creation on, so the HUD shows it for a weapon taken in hand before its first frame.</summary>
+    protected override void OnCreate()
+    {
+        if (firingModes.Count > 0) firingMode = firingModes[0];
+    }
+
     protected override void Start()
     {
         owner = GetComponentInParent<ICharacter>();

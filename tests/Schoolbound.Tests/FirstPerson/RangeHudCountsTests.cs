@@ -27,6 +27,7 @@ public sealed class RangeHudCountsTests : IDisposable
     {
         _play.Settle();
         AssertCounts();
+        Assert.Same(Informer.SMSingle, Informer.shootingModeIcon!.Sprite);
         _play.Fire();
         Assert.Equal("11", Informer.currentAmmoText!.Text);
         _play.Tap(Key.R);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Chalk.InputModel;
+using Chalk.SceneModel;
 using Korvex;
 using Schoolbound.Weapons;
 
@@ -99,9 +101,13 @@ public sealed class KitRangeWeaponsTests : IDisposable
     [Fact]
     public void KnifeAndGrenades_AreSelectedByNumber_AndTheLastGrenadeLeavesTheSlot()
     {
+        WeaponInformer informer = HudElements.Instance!.weaponInformer;
+        Assert.True(informer.background!.SceneObject.ActiveSelf);
         _play.Tap(Key.Alpha4);
         Assert.Equal("Knife", WeaponsManager.m_Weapon!.Name);
         Assert.True(WeaponsManager.isMelee);
+        Assert.False(informer.ammoIcon!.SceneObject.ActiveSelf);
+        Assert.False(informer.background.SceneObject.ActiveSelf, "the informer's empty panel stays up with a knife in hand");
         _play.Fire();
 
         _play.Tap(Key.Alpha5);
@@ -117,6 +123,31 @@ public sealed class KitRangeWeaponsTests : IDisposable
         Assert.Equal(0, WeaponsManager.weaponIndex);
         Assert.Equal(0, AmmoBackpack.GetCurrentAmmo(3));
     }
+
+    [Fact]
+    public void AThrownGrenade_FliesAwayFromThePlayer_AndBurstsWhenItsFuseRunsOut()
+    {
+        _play.Host.RunFor(4f); // the range's fused barrels go off first: their blasts would carry the grenade away
+        _play.Tap(Key.Alpha5);
+        Vector3 start = PlayerCharacter.Instance!.m_Transform.Position;
+        _play.Host.Script.SetAxis("Fire Trigger", 1f);
+        Assert.True(_play.Host.RunUntil(() => Chalk.Scenes.Find("ThrownGrenade(Clone)") is not null, 120), "no grenade left the hand");
+        _play.Host.Script.SetAxis("Fire Trigger", 0f);
+        Transform grenade = Chalk.Scenes.Find("ThrownGrenade(Clone)")!.Transform;
+        float farthest = 0f;
+        bool burst = _play.Host.RunUntil(() =>
+        {
+            if (grenade.SceneObject.IsDestroyed) return true;
+            farthest = MathF.Max(farthest, Vector3.Distance(Flat(grenade.Position), Flat(start)));
+            return false;
+        }, 400);
+
+        Assert.True(burst, "the grenade never burst");
+        Assert.InRange(farthest, 6f, 18f);
+        Assert.NotNull(Chalk.Scenes.Find("Blast(Clone)"));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     [Fact]
     public void PreviousAndNext_WalkTheOwnedSlots()
