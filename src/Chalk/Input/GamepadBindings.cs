@@ -48,7 +48,16 @@ public sealed class GamepadBindings : IInputSource
     /// <summary>Removes every pad button of a named button, so a player's choice can replace them.</summary>
     public void Unbind(string button) => _buttons.RemoveAll(b => b.Button == button);
 
+    /// <summary>Removes every stick or trigger of a named axis (plain or delta), so a player's choice can replace them.</summary>
+    public void UnbindAxis(string axis)
+    {
+        _axes.RemoveAll(a => a.Axis == axis);
+        _deltaAxes.RemoveAll(a => a.Axis == axis);
+    }
+
     public IReadOnlyList<(string Button, GamepadButton Source)> Buttons => _buttons;
+    public IReadOnlyList<(string Axis, GamepadAxis Source, float Scale)> Axes => _axes;
+    public IReadOnlyList<(string Axis, GamepadAxis Source, float Scale)> DeltaAxes => _deltaAxes;
 
     /// <summary>Flips the sign of what the stick feeds to a delta axis (a player's inverted look on the pad).</summary>
     public void SetInverted(string axis, bool inverted)

@@ -65,7 +65,10 @@ public sealed class MenuElements : Behaviour
         else gameplayPanel?.SetActive(false);
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ShowCurrentSettings();
+
+    /// <summary>Sets the toggles and sliders from the game settings (each time the menu is shown, and when something else changed them).</summary>
+    public void ShowCurrentSettings()
     {
         showHud?.SetIsOn(GameSettings.ShowHud);
         showCrosshair?.SetIsOn(GameSettings.ShowCrosshair);

@@ -41,10 +41,12 @@ public sealed class PlayerSettings
     public PressMode Aim = PressMode.Hold;
     public PressMode Crouch = PressMode.Toggle;
     public float GamepadDeadZone = 0.15f;
-    /// <summary>Keys chosen by the player per action ("Jump") or axis end ("Horizontal-", "Horizontal+"); actions not listed keep their defaults.</summary>
+    /// <summary>Keys or mouse buttons ("mouse left") chosen by the player per action ("Jump", "kit/Fire") or axis end ("Horizontal-", "Horizontal+"); actions not listed keep their defaults.</summary>
     public Dictionary<string, string> Keys = new(StringComparer.Ordinal);
     /// <summary>Gamepad buttons chosen by the player per action, as <see cref="Keys"/>.</summary>
     public Dictionary<string, string> GamepadButtons = new(StringComparer.Ordinal);
+    /// <summary>Gamepad sticks or triggers chosen per named axis ("RightX", or "-LeftY" where pushing the stick's negative way counts as positive).</summary>
+    public Dictionary<string, string> GamepadAxes = new(StringComparer.Ordinal);
 
     // Comfort
     public ComfortLevel HeadBob = ComfortLevel.On;
@@ -81,6 +83,7 @@ public sealed class PlayerSettings
         TextSize = Clamp(TextSize, 0.75f, 1.5f, 1f);
         Keys = Cleaned(Keys);
         GamepadButtons = Cleaned(GamepadButtons);
+        GamepadAxes = Cleaned(GamepadAxes);
     }
 
     public PlayerSettings Copy()
@@ -88,6 +91,7 @@ public sealed class PlayerSettings
         var copy = (PlayerSettings)MemberwiseClone();
         copy.Keys = new Dictionary<string, string>(Keys, StringComparer.Ordinal);
         copy.GamepadButtons = new Dictionary<string, string>(GamepadButtons, StringComparer.Ordinal);
+        copy.GamepadAxes = new Dictionary<string, string>(GamepadAxes, StringComparer.Ordinal);
         return copy;
     }
 

@@ -22,11 +22,17 @@ public sealed class SettingOption
     /// <summary>Said under the rows when the option is changed; for the options that wait for a restart.</summary>
     public string? ChangeNote { get; init; }
 
-    /// <summary>The action this row binds (a key or pad button row), or null.</summary>
+    /// <summary>The action or axis this row binds (a row of the keys or pad page), or null.</summary>
     public string? BindsAction { get; init; }
 
-    /// <summary>The row binds a gamepad button rather than a key.</summary>
-    public bool BindsPad { get; init; }
+    /// <summary>What the row listens for when it is set.</summary>
+    public BindingKind Binding { get; init; }
+
+    /// <summary>The row binds a gamepad button or axis rather than a key.</summary>
+    public bool BindsPad => Binding is BindingKind.PadButton or BindingKind.PadAxis;
+
+    /// <summary>For a binding row: the other actions of an overlapping mode that its control also triggers.</summary>
+    public Func<PlayerSettings, IReadOnlyList<string>>? Clashes { get; init; }
 
     public string LessCaption { get; init; } = "<";
     public string MoreCaption { get; init; } = ">";

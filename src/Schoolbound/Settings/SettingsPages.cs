@@ -13,9 +13,12 @@ public static class SettingsPages
 
     private static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
-    public static readonly string[] Titles = ["Display", "Audio", "Controls", "Comfort", "Game", "Keys"];
+    public static readonly string[] Titles = ["Display", "Audio", "Controls", "Comfort", "Game", "Keys", "Pad"];
 
-    /// <summary>The rows of the page of that index in <see cref="Titles"/>; the keys page lists the key bindings.</summary>
+    /// <summary>The index of the first page of bindings (keys, then pad).</summary>
+    public const int FirstBindingPage = 5;
+
+    /// <summary>The rows of the page of that index in <see cref="Titles"/>; the keys and pad pages list the bindings.</summary>
     public static IReadOnlyList<SettingOption> Page(int index, ControlBindings bindings) => index switch
     {
         0 => Display,
@@ -23,7 +26,8 @@ public static class SettingsPages
         2 => Controls,
         3 => Comfort,
         4 => Game,
-        _ => bindings.Rows,
+        5 => bindings.KeyRows,
+        _ => bindings.PadRows,
     };
 
     private static readonly SettingOption[] Display =

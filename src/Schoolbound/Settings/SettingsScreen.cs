@@ -6,10 +6,12 @@ using Chalk.UI;
 namespace Schoolbound.Settings;
 
 /// <summary>
-/// The settings overlay: a page of rows at a time (display, audio, controls, comfort, game, keys), each with a
+/// The settings overlay: a page of rows at a time (display, audio, controls, comfort, game, keys, pad), each with a
 /// button that steps its value down and one that steps it up; changes apply and save at once, and the line under
-/// the rows says when one waits for a restart. On the keys page the right button listens for the next key
-/// (or pad button; Escape cancels), the left one restores the default, and keys used twice are marked.
+/// the rows says what a change needs. On the keys and pad pages the right button listens for the next key or mouse
+/// button (or pad button, stick or trigger; Escape cancels), the left one restores the default, and a control that
+/// triggers two actions is marked red with the other action named under the rows. A page longer than the
+/// screen goes on with "More" (or its tab pressed again).
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
@@ -18,6 +20,11 @@ public sealed class SettingsScreen : Behaviour
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Count).ToArray();
+    private static readonly GamepadAxis[] AllPadAxes = Enum.GetValues<GamepadAxis>().Where(a => a != GamepadAxis.Count).ToArray();
+    private static readonly PointerButton[] AllMouseButtons = Enum.GetValues<PointerButton>();
+
+    /// <summary>How far a stick or trigger must move from where it rested to be taken as the new axis.</summary>
+    private const float AxisPush = 0.5f;
 
     /// <summary>One row, cloned for each line of the page: children "Name", "Value", "Less" and "More" (each button with a "Text").</summary>
     public SceneObject? rowTemplate;
@@ -25,14 +32,19 @@ public sealed class SettingsScreen : Behaviour
     public Label? title;
     public Label? note;
     public SceneObject? resetKeys;
+    /// <summary>Shown when the page has more rows than fit: goes on to the next ones.</summary>
+    public SceneObject? moreRows;
 
     private readonly List<Row> _rows = new();
     private IReadOnlyList<SettingOption> _options = [];
     private int _page, _firstRow;
     private SettingOption? _listening;
+    private long _listeningSince;
 
-    // The pad's buttons when listening began, so the press that chose "Set" is not taken as the new button.
+    // The pad's buttons and axes when listening began, so the press that chose "Set" (or a stick at rest off
+    // centre) is not taken as the new control.
     private readonly bool[] _padHeld = new bool[AllPadButtons.Length];
+    private readonly float[] _padRest = new float[AllPadAxes.Length];
 
     private sealed record Row(SceneObject Root, Label Name, Label Value, Label Less, Label More);
 
@@ -58,7 +70,7 @@ public sealed class SettingsScreen : Behaviour
     protected override void OnEnable()
     {
         _open++;
-        ShowPage(_page);
+        Open(_page);
     }
 
     protected override void OnDisable()
@@ -70,27 +82,44 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void OnDestroy() => Settings.Changed -= Refresh;
 
-    /// <summary>Shows a page by its index among the tabs; the keys tab shown again moves on to its next rows.</summary>
+    /// <summary>Shows a page by its index among the tabs; a long page's tab shown again moves on to its next rows.</summary>
     public void ShowPage(int page)
     {
-        _firstRow = page == _page && SettingsPages.Page(page, Settings.Bindings).Count > RowsPerPage && SceneObject.ActiveInHierarchy && _options.Count > 0
-            ? (_firstRow + RowsPerPage) % SettingsPages.Page(page, Settings.Bindings).Count
-            : 0;
-        _page = Math.Clamp(page, 0, SettingsPages.Titles.Length - 1);
+        page = Math.Clamp(page, 0, SettingsPages.Titles.Length - 1);
+        if (page == _page && _options.Count > RowsPerPage) MoreRows();
+        else Open(page);
+    }
+
+    private void Open(int page)
+    {
+        _firstRow = 0;
+        _page = page;
         _options = SettingsPages.Page(_page, Settings.Bindings);
         _listening = null;
         if (note is not null) note.Text = "";
-        resetKeys?.SetActive(_page == SettingsPages.Titles.Length - 1);
+        resetKeys?.SetActive(_page >= SettingsPages.FirstBindingPage);
+        moreRows?.SetActive(_options.Count > RowsPerPage);
+        Refresh();
+    }
+
+    /// <summary>The page's next rows, back to its first after the last.</summary>
+    public void MoreRows()
+    {
+        if (_options.Count <= RowsPerPage) return;
+        _firstRow = (_firstRow + RowsPerPage) % _options.Count;
+        _listening = null;
+        if (note is not null) note.Text = "";
         Refresh();
     }
 
     public void Close() => SceneObject.SetActive(false);
 
-    /// <summary>Puts every key binding back to the game's own.</summary>
+    /// <summary>Puts every key, mouse and pad binding back to the game's own.</summary>
     public void ResetKeys() => Settings.Change(s =>
     {
         s.Keys.Clear();
         s.GamepadButtons.Clear();
+        s.GamepadAxes.Clear();
     });
 
     protected override void Update()
@@ -100,26 +129,60 @@ public sealed class SettingsScreen : Behaviour
             if (Input.GetKeyDown(Key.Escape)) Close();
             return;
         }
+        // The key, click or pad press that chose "Set" is not the new control.
+        if (Time.FrameCount == _listeningSince) return;
         if (Input.GetKeyDown(Key.Escape))
         {
             StopListening("");
             return;
         }
-        if (_listening.BindsPad)
+        switch (_listening.Binding)
         {
-            ListenForPad(action);
-            return;
+            case BindingKind.PadButton:
+                ListenForPadButton(action);
+                return;
+            case BindingKind.PadAxis:
+                ListenForPadAxis(action);
+                return;
         }
         foreach (Key key in AllKeys)
         {
             if (key is Key.None or Key.Count || !Input.GetKeyDown(key)) continue;
-            StopListening("");
-            Settings.Change(s => s.Keys[action] = key.ToString().ToLowerInvariant());
+            Choose(action, new KeyOrMouseButton(key));
+            return;
+        }
+        if (_listening.Binding != BindingKind.KeyOrMouse) return;
+        foreach (PointerButton mouse in AllMouseButtons)
+        {
+            if (!Input.GetPointerButtonDown(mouse)) continue;
+            Choose(action, KeyOrMouseButton.Of(mouse));
             return;
         }
     }
 
-    private void ListenForPad(string button)
+    private void Choose(string action, KeyOrMouseButton control)
+    {
+        StopListening("");
+        Settings.Change(s => s.Keys[action] = control.Name);
+        NoteClashes();
+    }
+
+    private void ListenForPadAxis(string axis)
+    {
+        InputState input = Engine.Current.Input;
+        for (int i = 0; i < AllPadAxes.Length; i++)
+        {
+            float value = input.GetGamepadAxis(AllPadAxes[i]);
+            if (MathF.Abs(value - _padRest[i]) < AxisPush || MathF.Abs(value) < AxisPush) continue;
+            StopListening("");
+            string chosen = ControlBindings.PadAxisName(AllPadAxes[i], value < 0f);
+            Settings.Change(s => s.GamepadAxes[axis] = chosen);
+            NoteClashes();
+            return;
+        }
+    }
+
+    private void ListenForPadButton(string button)
     {
         InputState input = Engine.Current.Input;
         for (int i = 0; i < AllPadButtons.Length; i++)
@@ -130,6 +193,7 @@ public sealed class SettingsScreen : Behaviour
                 StopListening("");
                 GamepadButton chosen = AllPadButtons[i];
                 Settings.Change(s => s.GamepadButtons[button] = chosen.ToString());
+                NoteClashes();
                 return;
             }
             _padHeld[i] = down;
@@ -151,13 +215,39 @@ public sealed class SettingsScreen : Behaviour
         if (option.BindsAction is not null && direction > 0)
         {
             _listening = option;
-            for (int i = 0; i < AllPadButtons.Length; i++) _padHeld[i] = Engine.Current.Input.GetGamepadButton(AllPadButtons[i]);
-            if (note is not null) note.Text = $"Press a {(option.BindsPad ? "pad button" : "key")} for {option.Name} (Escape cancels).";
+            _listeningSince = Time.FrameCount;
+            InputState input = Engine.Current.Input;
+            for (int i = 0; i < AllPadButtons.Length; i++) _padHeld[i] = input.GetGamepadButton(AllPadButtons[i]);
+            for (int i = 0; i < AllPadAxes.Length; i++) _padRest[i] = input.GetGamepadAxis(AllPadAxes[i]);
+            if (note is not null) note.Text = $"{Prompt(option.Binding)} for {option.Name} (Escape cancels).";
             Refresh();
             return;
         }
         Settings.Change(s => option.Step(s, direction));
         if (note is not null) note.Text = option.ChangeNote ?? "";
+        if (option.BindsAction is not null) NoteClashes();
+    }
+
+    private static string Prompt(BindingKind kind) => kind switch
+    {
+        BindingKind.PadButton => "Press a pad button",
+        BindingKind.PadAxis => "Push a stick right or up, or pull a trigger,",
+        BindingKind.KeyOrMouse => "Press a key or mouse button",
+        _ => "Press a key",
+    };
+
+    /// <summary>Names, under the rows, the actions that a control of this page's rows also triggers.</summary>
+    private void NoteClashes()
+    {
+        if (note is null) return;
+        PlayerSettings current = Settings.Current;
+        foreach (SettingOption option in _options)
+        {
+            if (option.Clashes?.Invoke(current) is not { Count: > 0 } clashes) continue;
+            note.Text = $"{option.Name} is on the same control as {string.Join(", ", clashes)}.";
+            return;
+        }
+        note.Text = "";
     }
 
     private void Refresh()
@@ -177,7 +267,7 @@ public sealed class SettingsScreen : Behaviour
             if (!shown) continue;
             SettingOption option = _options[index];
             row.Name.Text = option.Name;
-            row.Value.Text = option == _listening ? (option.BindsPad ? "<i>press a button</i>" : "<i>press a key</i>") : option.Show(current);
+            row.Value.Text = option == _listening ? "<i>waiting...</i>" : option.Show(current);
             row.Less.Text = option.LessCaption;
             row.More.Text = option.MoreCaption;
         }

@@ -7,18 +7,20 @@ namespace Schoolbound.UI;
 
 /// <summary>
 /// Presses an on-screen button from the keyboard while the button is shown and can be pressed; without a
-/// <see cref="Button"/> set it presses the one on its own object.
+/// <see cref="Button"/> set it presses the one on its own object. With a <see cref="ButtonName"/> the named input
+/// button presses it too (the keyboard and gamepad feed it, and the player can rebind it).
 /// </summary>
 public sealed class KeyShortcut : Behaviour
 {
     public Key Key;
+    public string ButtonName = "";
     public Button? Button;
 
     protected override void OnCreate() => Button ??= GetComponent<Button>();
 
     protected override void Update()
     {
-        if (Button is { IsLive: true } && Button.IsInteractable() && Input.GetKeyDown(Key))
+        if (Button is { IsLive: true } && Button.IsInteractable() && (Input.GetKeyDown(Key) || ButtonName.Length > 0 && Input.GetButtonDown(ButtonName)))
         {
             Button.OnClick.Invoke();
         }

@@ -72,16 +72,18 @@ public sealed class SettingsScreenTests : IDisposable
         play.Click("InGameCanvas/PauseButton");
         play.Click("InGameCanvas/PausePanel/Settings");
         play.Click("SettingsScreen/Panel/Tabs/Keys");
-        // The campus's axes come first: Horizontal -, Horizontal +, Vertical -, Vertical +, then Jump and Run.
-        Assert.Equal("Vertical +", play.Object(Rows + "Row3/Name").GetComponent<Chalk.UI.Label>()!.Text);
+        // The campus's axes come first: Horizontal -, Horizontal +, Vertical -, Vertical +, then Jump and Run; the
+        // shooter walks and jumps on the same bindings.
+        Assert.Equal("Vertical + (both)", play.Object(Rows + "Row3/Name").GetComponent<Chalk.UI.Label>()!.Text);
         play.Click(Rows + "Row3/More");
         play.Press(Key.I);
         play.Click(Rows + "Row4/More");
         play.Press(Key.I);
         Assert.Equal(("i", "i"), (Settings.Current.Keys["Vertical+"], Settings.Current.Keys["Jump"]));
-        Assert.Contains("also Jump", Value(play, 3));
+        Assert.Contains("ff7a6b", Value(play, 3));
+        Assert.Equal("Vertical + (both) is on the same control as Jump (both).", play.Object("SettingsScreen/Panel/Note").GetComponent<Chalk.UI.Label>()!.Text);
         play.Click(Rows + "Row4/Less");
-        Assert.DoesNotContain("also", Value(play, 3));
+        Assert.Equal("I", Value(play, 3));
         // Escape leaves the overlay and only the overlay: the pause panel behind stays up.
         play.Press(Key.Escape);
         Assert.False(play.Object("SettingsScreen").ActiveSelf);
@@ -124,6 +126,29 @@ public sealed class SettingsScreenTests : IDisposable
 
         Assert.False(KVXInputManager.gameIsPaused);
         Assert.Equal(3f, new SettingsFile(FilePath, null).Load().LookSensitivity);
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void The_kit_pause_menu_shows_what_the_overlay_over_it_changed()
+    {
+        using GamePlay play = Open("KitRange");
+        play.Host.RunFor(1f);
+        KVXInputManager.Pause();
+        play.Host.Step();
+        MenuElements menu = play.Find<MenuElements>();
+        play.Click(menu.SceneObject.Transform.Find("Panel/Settings")!.SceneObject);
+
+        play.Click("SettingsScreen/Panel/Tabs/Controls");
+        play.Click(Rows + "Row0/More");
+        play.Click(Rows + "Row3/More");
+        play.Click("SettingsScreen/Panel/Tabs/Audio");
+        play.Click(Rows + "Row1/Less");
+        play.Click("SettingsScreen/Panel/Back");
+
+        Assert.Equal(1.1f, menu.lookSens!.Value, 3);
+        Assert.True(menu.invLookY!.IsOn);
+        Assert.Equal(SettingsApplier.Decibels(90), menu.musicVol!.Value, 3);
         Assert.Empty(play.Errors);
     }
 }
