@@ -5,6 +5,9 @@ namespace Chalk.Cameras;
 /// <summary>The asset loader of timelines: <c>{"asset": "timelines/intro"}</c> is <c>content/timelines/intro.json</c>.</summary>
 public static class TimelineAssets
 {
-    public static Timeline Load(AssetLibrary assets, string path) =>
-        Timeline.Parse(File.ReadAllText(assets.FullPath(Path.HasExtension(path) ? path : path + ".json")), Path.GetFileNameWithoutExtension(path));
+    public static Timeline Load(AssetLibrary assets, string path)
+    {
+        string file = Path.HasExtension(path) ? path : path + ".json";
+        return Timeline.Parse(ContentJson.ReadText(assets.FullPath(file), file), Path.GetFileNameWithoutExtension(path), file);
+    }
 }

@@ -110,6 +110,8 @@ public static class ContentJson
 
     private static string Expected(string type) => type switch
     {
+        // An optional field (int?) expects what its value type does.
+        _ when type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) => Expected(type["System.Nullable`1[".Length..^1]),
         "System.Int32" or "System.Int64" or "System.Int16" or "System.Byte" or "System.UInt32" => "a whole number",
         "System.Single" or "System.Double" or "System.Decimal" => "a number",
         "System.Boolean" => "true or false",

@@ -1,5 +1,5 @@
-using Chalk.Platform;
 using Chalk.Audio;
+using Chalk.Platform;
 
 namespace Chalk.Tests.Audio;
 

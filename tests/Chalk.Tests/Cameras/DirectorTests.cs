@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalk.Animation;
 using Chalk.Cameras;
+using Chalk.Platform;
 using Chalk.SceneModel;
 using Chalk.Tests.Animation;
 
@@ -239,19 +240,21 @@ public sealed class DirectorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "tracks": [] }""", "\"duration\" is missing")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "type": "sound", "binding": "A" } ] }""", "unknown track type \"sound\"")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "intervals": [[0, 1]] } ] }""", "\"binding\" is missing")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "binding": "A", "intervals": [[1, 0]] } ] }""", "ends before it starts")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "type": "transform", "binding": "A", "keys": [ { "time": 0, "position": [0, 0, 0] }, { "time": 1 } ] } ] }""", "must all give the same")]
-    [InlineData("""{ "duration": -1 }""", "zero seconds or more")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "binding": "A", "interval": [[0, 1]] } ] }""", "unknown key \"interval\" in \"A\"")]
-    [InlineData("""{ "duration": 1, "tracks": [ { "type": "events", "markers": [ { "time": 0, "nmae": "X" } ] } ] }""", "unknown key \"nmae\"")]
-    [InlineData("""{ "duration": 1, """, "not valid JSON")]
-    public void BadTimelinesAreRefusedWithTheirNameAndReason(string json, string reason)
+    [InlineData("""{ "tracks": [] }""", "broken: duration: the field is missing.")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "sound", "binding": "A" } ] }""", "broken:1: tracks[0].type: \"sound\" is not one of Activation, Transform, Camera, Animation, Events")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "intervals": [[0, 1]] } ] }""", "broken: tracks[0].binding: the field is missing.")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "binding": "A", "intervals": [[1, 0]] } ] }""", "broken: tracks[0].intervals[0]: the interval [1, 0] ends before it starts.")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "transform", "binding": "A", "keys": [ { "time": 0, "position": [0, 0, 0] }, { "time": 1 } ] } ] }""", "broken: tracks[0].keys[1]: the keys of a track must all give the same")]
+    [InlineData("""{ "duration": -1 }""", "broken: duration: a timeline lasts zero seconds or more.")]
+    [InlineData("{ \"duration\": 1, \"tracks\": [\n  { \"type\": \"activation\", \"binding\": \"A\", \"interval\": [[0, 1]] } ] }", "broken:2: tracks[0].interval: unknown field.")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "events", "markers": [ { "time": 0, "nmae": "X" } ] } ] }""", "broken:1: tracks[0].markers[0].nmae: unknown field.")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "activation", "binding": "A", "intervals": [[0, 1]], "keys": [] } ] }""", "broken: tracks[0].keys: activation tracks have no \"keys\" (their fields: type, binding, intervals).")]
+    [InlineData("""{ "duration": 1, "tracks": [ { "type": "camera", "binding": "A", "priority": 1.5, "intervals": [] } ] }""", "broken:1: tracks[0].priority: expected a whole number.")]
+    [InlineData("""{ "duration": 1, "duration": 2 }""", "broken:1: duration: \"duration\" is given more than once.")]
+    [InlineData("""{ "duration": 1, """, "broken:1: bad JSON")]
+    public void BadTimelinesAreRefusedWithTheirFileFieldAndReason(string json, string message)
     {
-        var e = Assert.Throws<FormatException>(() => Timeline.Parse(json, "broken"));
-        Assert.Contains("Timeline \"broken\"", e.Message);
-        Assert.Contains(reason, e.Message);
+        var e = Assert.Throws<ContentException>(() => Timeline.Parse(json, "broken"));
+        Assert.StartsWith(message, e.Message);
     }
 }
