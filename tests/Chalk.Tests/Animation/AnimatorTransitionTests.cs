@@ -157,6 +157,8 @@ public sealed class AnimatorTransitionTests
     [InlineData("""{"clipSets":["test"],"layers":[{"name":"L","states":[{"name":"A","clip":"hold0","transitions":[{"to":"A"}]}]}]}""", "neither conditions nor an exit time")]
     [InlineData("""{"clipSets":["test"],"layers":[{"name":"L","defaultState":"Z","states":[{"name":"A","clip":"hold0"}]}]}""", "default state \"Z\"")]
     [InlineData("""{"clipSets":["test"],"layers":[{"name":"L","states":[{"name":"A","clip":"hold0","behaviours":[{"type":"NoSuchBehaviour"}]}]}]}""", "unknown state behaviour \"NoSuchBehaviour\"")]
+    [InlineData("""{"clipSets":["test"],"layers":[{"name":"L","states":[{"name":"A","clip":"hold0","behaviours":[{"type":"RecordingStateBehaviour","settings":{"Labl":"x"}}]}]}]}""", "state \"A\", behaviours[0]: state behaviour RecordingStateBehaviour has no field \"Labl\"")]
+    [InlineData("""{"clipSets":["test"],"layers":[{"name":"L","states":[{"name":"A","clip":"hold0","behaviours":[{"type":"RecordingStateBehaviour","settings":{"Repeat":"twice"}}]}]}]}""", "state behaviour RecordingStateBehaviour field \"Repeat\": expected a whole number.")]
     [InlineData("""{"clipSets":["test"],"layers":[{"name":"L","states":[{"name":"A"}]}]}""", "needs a clip or a blend tree")]
     [InlineData("""{"layers": [ """, "test.controller.json")]
     public void BadControllerFilesAreRefusedWithTheReason(string json, string expected)

@@ -38,7 +38,7 @@ internal sealed class StateBehaviourDefinition
                 FieldInfo field = type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance)
                     ?? throw new InvalidDataException($"state behaviour {type.Name} has no field \"{p.Name}\"");
                 try { values.Add((field, p.Value.Deserialize(field.FieldType, Platform.ContentJson.Options))); }
-                catch (JsonException e) { throw new InvalidDataException($"state behaviour {type.Name} field \"{p.Name}\": {e.Message}"); }
+                catch (JsonException e) { throw new InvalidDataException($"state behaviour {type.Name} field \"{p.Name}\": {Platform.ContentJson.Problem(typeName, e).Reason}"); }
             }
         }
         return new StateBehaviourDefinition(type, values.ToArray());
