@@ -16,7 +16,8 @@ public sealed class DropdownElement : Behaviour
     public Button? dropdownButton;
     public RectTransform? dropdownPanel;
 
-    private Label? m_Text;
+    /// <summary>The first label in the children, found before the first frame: shows the current value's name.</summary>
+    public Label? m_Text { get; private set; }
 
     protected override void Start()
     {

@@ -37,9 +37,9 @@ public class Firearms : WeaponBase
     public List<ProjectileSlot> projectiles = new() { new ProjectileSlot() };
     public int projectileIndex;
 
-    protected Vector3 nativeOuterAngles;
-    protected ParticleSystem? shotParticle;
-    protected Light? shotLight;
+    public Vector3 nativeOuterAngles;
+    public ParticleSystem? shotParticle;
+    public Light? shotLight;
 
     public ProjectileSlot currentSlot { get; protected set; } = new();
     public bool isReloading { get; protected set; }

@@ -54,26 +54,37 @@ public sealed class FirstPersonWeaponSway : Behaviour
     /// </summary>
     public float motionScale = 1f;
 
-    private Transform m_Transform = null!;
-    private Transform? m_Parent;
-    private Transform? cameraTransform;
-    private Vector3 parentPosition, nativePosition, noisePosition, prevPivotPosition;
+    // The component's state, readable for the HUD, tests and tools; only the sway writes it.
+    public Transform m_Transform { get; private set; } = null!;
+    public Transform? m_Parent { get; private set; }
+    public Transform? cameraTransform { get; private set; }
+    public Vector3 parentPosition { get; private set; }
+    public Vector3 nativePosition { get; private set; }
+    public Vector3 noisePosition => _noisePosition;
+    public Vector3 prevPivotPosition { get; private set; }
+    public float halfBorderSize { get; private set; }
+    public float fullBorderSize { get; private set; }
+    public float divider { get; private set; } = 400f;
+    public float idleX { get; private set; }
+    public float idleY { get; private set; }
+    public float multiplier => _multiplier;
+    public ClipAnimation? m_Animation { get; private set; }
+    public Vector3 dropinRotation { get; private set; }
+    public bool meleeWeapon { get; private set; }
+    public float mainCamNativeFOV { get; private set; }
+    public float secondCamNativeFOV { get; private set; }
+    public Firearms? m_Firearm { get; private set; }
+    public float nativeDispersion { get; private set; }
+
+    private Vector3 _noisePosition;
     private Vector3 prevRotation, prevVelocity;
     private float vel01, vel02, vel03;
-    private float halfBorderSize, fullBorderSize;
-    private float divider = 400f;
-    private float idleX, idleY;
-    private float multiplier = 1f, magVel;
-    private ClipAnimation? m_Animation;
-    private Vector3 dropinRotation, velRotation;
+    private float _multiplier = 1f, magVel;
+    private Vector3 velRotation;
     // The drop pose as last set: read back from the transform, negative angles would come back wrapped to 0..360.
     private Vector3 dropAngles;
-    private bool meleeWeapon;
-    private float mainCamNativeFOV, secondCamNativeFOV;
     private Vector3 zoomVel;
     private float camFovVel;
-    private Firearms? m_Firearm;
-    private float nativeDispersion;
 
     static FirstPersonWeaponSway() => StaticState.Register(static () =>
     {
@@ -122,7 +133,7 @@ public sealed class FirstPersonWeaponSway : Behaviour
             meleeWeapon = true;
         }
         SetPivot();
-        noisePosition = nativePosition;
+        _noisePosition = nativePosition;
         if (m_Parent is not null) m_Parent.LocalPosition = nativePosition;
     }
 
@@ -227,15 +238,15 @@ public sealed class FirstPersonWeaponSway : Behaviour
             }
             idleX *= motionScale / divider;
             idleY *= motionScale / divider;
-            if (!ironsightZooming) noisePosition = target;
+            if (!ironsightZooming) _noisePosition = target;
         }
         else idleX = idleY = 0f;
 
         if (!ironsightZooming)
         {
-            noisePosition.X += idleX;
-            noisePosition.Y += idleY;
-            pivot.LocalPosition = noisePosition;
+            _noisePosition.X += idleX;
+            _noisePosition.Y += idleY;
+            pivot.LocalPosition = _noisePosition;
         }
         if (!useSway || cameraTransform is null) return;
 
@@ -279,8 +290,8 @@ public sealed class FirstPersonWeaponSway : Behaviour
         if (KVXInputManager.lookHorizontal != 0f || KVXInputManager.lookVertical != 0f) k += addLook;
         if (FirstPersonController.isRunning || !FirstPersonController.isGrounded) k += addRunAndInAir;
         if (FirstPersonController.isCrouched) k *= crouched;
-        multiplier = MathX.SmoothDamp(multiplier, k, ref magVel, 5f * Time.SmoothDeltaTime, Time.DeltaTime);
-        float spread = nativeDispersion * multiplier;
+        _multiplier = MathX.SmoothDamp(_multiplier, k, ref magVel, 5f * Time.SmoothDeltaTime, Time.DeltaTime);
+        float spread = nativeDispersion * _multiplier;
         if (ironsightZoomed) spread *= ironsightDispersion;
         m_Firearm!.dispersion = spread;
         Crosshair.UpdatePosition(spread);
@@ -305,7 +316,7 @@ public sealed class FirstPersonWeaponSway : Behaviour
         float offset = aim ? zoomFOV : 0f;
         while (ironsightZooming)
         {
-            noisePosition = goal + new Vector3(idleX, idleY, 0f);
+            _noisePosition = goal + new Vector3(idleX, idleY, 0f);
             float smoothTime = ironsightSmoothing * Time.SmoothDeltaTime;
             var main = PlayerCamera.mainCamera;
             var second = PlayerCamera.secondCamera;
@@ -313,12 +324,12 @@ public sealed class FirstPersonWeaponSway : Behaviour
             if (second is not null) second.FieldOfView = MathX.SmoothDamp(second.FieldOfView, secondCamNativeFOV - offset, ref camFovVel, smoothTime, Time.DeltaTime);
             if (m_Parent is not null)
             {
-                m_Parent.LocalPosition = MathX.SmoothDamp(m_Parent.LocalPosition, noisePosition, ref zoomVel, smoothTime, Time.DeltaTime);
-                if (MathF.Round(m_Parent.LocalPosition.Length(), ironsightingDigits) == MathF.Round(noisePosition.Length(), ironsightingDigits))
+                m_Parent.LocalPosition = MathX.SmoothDamp(m_Parent.LocalPosition, _noisePosition, ref zoomVel, smoothTime, Time.DeltaTime);
+                if (MathF.Round(m_Parent.LocalPosition.Length(), ironsightingDigits) == MathF.Round(_noisePosition.Length(), ironsightingDigits))
                 {
                     ironsightZooming = false;
                     ironsightZoomed = aim;
-                    m_Parent.LocalPosition = noisePosition;
+                    m_Parent.LocalPosition = _noisePosition;
                     if (main is not null) main.FieldOfView = mainCamNativeFOV - offset;
                     if (second is not null) second.FieldOfView = secondCamNativeFOV - offset;
                     borderSize = aim ? halfBorderSize : fullBorderSize;

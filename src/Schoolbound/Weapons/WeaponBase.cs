@@ -31,8 +31,8 @@ public abstract partial class WeaponBase : Behaviour, IWeapon
     public bool singleShotReady = true;
     public byte shotsNumber;
 
-    protected AudioSource? m_Audio;
-    protected FirstPersonWeaponSway? fpWeaponSway;
+    public AudioSource? m_Audio;
+    public FirstPersonWeaponSway? fpWeaponSway;
 
     public bool weaponReady { get; protected set; }
     public EFiringMode firingMode { get; protected set; }

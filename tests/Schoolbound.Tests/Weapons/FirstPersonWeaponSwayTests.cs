@@ -78,6 +78,26 @@ public sealed class FirstPersonWeaponSwayTests : IDisposable
         Assert.True(_rig.Host.RunUntil(() => !FirstPersonWeaponSway.ironsightZooming, 600));
     }
 
+    [Fact]
+    public void IdleMotion_IsDampedTowards800_WhileMoving_AndEasesBackTo400_AtRest()
+    {
+        // One frame moves the divider by 1000 × the smoothed frame time (20 on this rig), so it settles within a step.
+        const float step = 1000f * WeaponRig.Frame;
+        Assert.Equal(400f, _rig.Sway.divider);
+
+        FirstPersonController.isMoving = true;
+        _rig.Host.RunFor(1f);
+        Assert.InRange(_rig.Sway.divider, 800f - step, 800f + step);
+        _rig.Host.RunFor(1f);
+        Assert.InRange(_rig.Sway.divider, 800f - step, 800f + step);
+
+        FirstPersonController.isMoving = false;
+        _rig.Host.RunFor(0.2f);
+        Assert.InRange(_rig.Sway.divider, 600f - 2f * step, 600f + 2f * step);
+        _rig.Host.RunFor(1f);
+        Assert.InRange(_rig.Sway.divider, 400f - step, 400f + step);
+    }
+
     [Theory]
     [InlineData(false, false, false, false, 1f)]
     [InlineData(false, false, false, true, 0.55f)]
