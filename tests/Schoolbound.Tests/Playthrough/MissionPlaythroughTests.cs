@@ -317,6 +317,8 @@ public sealed class MissionPlaythroughTests
         Assert.True(play.WalkTo(new Vector3(25f, 0f, 5f), new Vector3(25f, 0f, 2f)), play.Trail);
 
         Assert.True(play.WalkUntil(new Vector3(-29f, 0f, 2f), () => play.Failed), play.Trail);
+        play.Host.RunFor(1.5f);
+        play.Shot("4-after-hours-caught");
 
         Assert.True(play.Object("Guard").GetComponent<AICharacterControl>()!.Alerted);
         Assert.False(play.Completed);

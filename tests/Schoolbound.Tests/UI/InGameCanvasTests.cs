@@ -64,6 +64,26 @@ public sealed class InGameCanvasTests : IDisposable
         Assert.False(Sound.Paused);
     }
 
+    /// <summary>Every button of a panel sits wholly on its chalkboard, so none hangs over the board's edge.</summary>
+    [Theory]
+    [InlineData("PausePanel")]
+    [InlineData("MissionComplete")]
+    [InlineData("MissionFailed")]
+    public void PanelButtons_LieOnTheirBoard(string panel)
+    {
+        SceneObject board = Find(panel);
+        board.SetActive(true);
+        _host.Step();
+        Rect chalkboard = board.Transform.Find("Chalkboard")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+
+        foreach (Button button in board.GetComponentsInChildren<Button>())
+        {
+            Rect rect = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.X >= chalkboard.X && rect.Y >= chalkboard.Y && rect.X + rect.Width <= chalkboard.X + chalkboard.Width && rect.Y + rect.Height <= chalkboard.Y + chalkboard.Height,
+                $"{panel}/{button.Name} at {rect} leaves the board at {chalkboard}");
+        }
+    }
+
     [Fact]
     public void OnScreenControls_FeedTheNamedInput()
     {
