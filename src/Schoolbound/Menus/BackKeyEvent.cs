@@ -1,10 +1,6 @@
 using Chalk;
 using Chalk.Events;
-using Chalk.InputModel;
 using Chalk.SceneModel;
-using Schoolbound.Ads;
-
-using Schoolbound.Settings;
 
 namespace Schoolbound.Menus;
 
@@ -24,11 +20,6 @@ public sealed class BackKeyEvent : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || Time.FrameCount == _enabledFrame || HouseAds.IsShowing || SettingsScreen.TakesBackKey) return;
-        foreach (SceneObject blocker in BlockedBy)
-        {
-            if (blocker.ActiveInHierarchy) return;
-        }
-        OnBack.Invoke();
+        if (Time.FrameCount != _enabledFrame && BackKeyGate.Pressed(BlockedBy)) OnBack.Invoke();
     }
 }

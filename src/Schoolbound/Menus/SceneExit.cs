@@ -1,17 +1,18 @@
 using Chalk;
-using Chalk.InputModel;
 using Chalk.SceneModel;
-using Schoolbound.Ads;
-
-using Schoolbound.Settings;
 
 namespace Schoolbound.Menus;
 
-/// <summary>The back key opens the leave menu "VudadoSceneMenu" (not while an advert is on screen).</summary>
+/// <summary>
+/// The back key opens the leave menu "VudadoSceneMenu" (not while an advert or the settings overlay is on screen, nor
+/// while one of <see cref="BlockedBy"/> is shown: a board of the scene that closes on the key itself).
+/// </summary>
 public sealed class SceneExit : Behaviour
 {
+    public SceneObject[] BlockedBy = Array.Empty<SceneObject>();
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && !HouseAds.IsShowing && !SettingsScreen.TakesBackKey) Scenes.Load("VudadoSceneMenu");
+        if (BackKeyGate.Pressed(BlockedBy)) Scenes.Load("VudadoSceneMenu");
     }
 }

@@ -119,6 +119,21 @@ public sealed class MenuPlaythroughTests
     }
 
     [Fact]
+    public void TheBackKey_ClosesTheZombieBoard_BeforeItOpensTheLeaveMenu()
+    {
+        using var play = new GamePlay("MainMenu");
+        play.Click("MenuCanvas/Buttons/ZombieMode");
+        Assert.True(play.Object("MenuCanvas/ZombieBoard").ActiveSelf);
+
+        play.Press(Key.Escape);
+        Assert.False(play.Object("MenuCanvas/ZombieBoard").ActiveSelf);
+        Assert.Equal("MainMenu", play.Scene);
+
+        play.Press(Key.Escape);
+        Assert.Equal("VudadoSceneMenu", play.Scene);
+    }
+
+    [Fact]
     public void HomeOnThePausePanel_ReachesTheMainMenu_WhichRestartsTimeAndSound()
     {
         using var play = new GamePlay("Controller", AdAvailability.None);
