@@ -1,6 +1,7 @@
 using System.Numerics;
 using AdNetworks.Serving;
 using Chalk;
+using Chalk.InputModel;
 using Chalk.SceneModel;
 using Schoolbound.Ads;
 using Schoolbound.Core;
@@ -63,8 +64,10 @@ public sealed class AdvertPlaythroughTests
         Assert.Empty(play.Errors);
     }
 
-    [Fact]
-    public void NoFillAnywhere_ContinueShowsTheNoVideoPanel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoFillAnywhere_ContinueShowsTheNoVideoPanel_WhichOkOrEscapeCloses(bool escape)
     {
         using GamePlay play = FailedAfterHours(AdAvailability.None);
         play.Host.RunFor(3f);
@@ -74,8 +77,10 @@ public sealed class AdvertPlaythroughTests
 
         Assert.True(play.Object("InGameCanvas/MissionFailed/NoVideo").ActiveSelf);
         Assert.Null(play.Card);
-        play.Click("InGameCanvas/MissionFailed/NoVideo/Box/Ok");
+        if (escape) play.Press(Key.Escape);
+        else play.Click("InGameCanvas/MissionFailed/NoVideo/Box/Ok");
         Assert.False(play.Object("InGameCanvas/MissionFailed/NoVideo").ActiveSelf);
+        Assert.True(play.Object("InGameCanvas/MissionFailed").ActiveSelf);
         Assert.Empty(play.Errors);
     }
 

@@ -200,14 +200,23 @@ public sealed class MenuPlaythroughTests
         Assert.Empty(play.Errors);
     }
 
-    [Fact]
-    public void TheUnlockVideo_WithNoVideoAnywhere_SaysSo()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheUnlockVideo_WithNoVideoAnywhere_SaysSo_InAPanelOkOrEscapeCloses(bool escape)
     {
         using var play = new GamePlay("LevelSelection", AdAvailability.None);
         play.Host.RunFor(2.5f);
         play.Click("SelectionCanvas/PagesView/WatchToUnlock");
         Assert.True(play.Object("SelectionCanvas/NoVideo").ActiveSelf);
         Assert.Null(play.Card);
+
+        if (escape) play.Press(Key.Escape);
+        else play.Click("SelectionCanvas/NoVideo/Box/Ok");
+        play.Host.RunFor(3f);
+        Assert.False(play.Object("SelectionCanvas/NoVideo").ActiveSelf);
+        Assert.False(play.Object("SelectionCanvas/Loading").ActiveSelf);
+        Assert.Equal("LevelSelection", play.Scene);
     }
 
     [Fact]
