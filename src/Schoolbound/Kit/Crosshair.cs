@@ -12,7 +12,8 @@ namespace Korvex;
 /// </summary>
 public sealed class Crosshair
 {
-    private static Crosshair? m_Instance;
+    /// <summary>The one woken by the HUD (see <see cref="Instance"/>).</summary>
+    public static Crosshair? m_Instance { get; private set; }
 
     public static ECrosshairColor currentColorType;
 

@@ -23,6 +23,9 @@ public sealed class FirstPersonController : Behaviour
     /// <summary>Keeps the capsule pressed to slopes and steps while grounded.</summary>
     private const float GroundStick = -10f;
 
+    /// <summary>How far the pressed-down capsule can drop over an edge in the step it still counts as grounded.</summary>
+    private const float SlipReach = -GroundStick * 0.02f + 0.1f;
+
     private static FirstPersonController? _instance;
 
     public static bool isGrounded, isClimbing, isMoving, isRunning, isCrouched, isJumping, isFalling;
@@ -137,7 +140,7 @@ public sealed class FirstPersonController : Behaviour
         if (!isGrounded && !isFalling && !isClimbing)
         {
             isFalling = true;
-            fallingStartPos = height;
+            fallingStartPos = Math.Max(height, EdgeLeft(height));
         }
         if (isFalling) fallingDist = fallingStartPos - height;
         if (!isGrounded || !isFalling) return;
@@ -149,6 +152,19 @@ public sealed class FirstPersonController : Behaviour
             KitPlayer.Health?.DecrementHealth(damage);
         }
         fallingDist = 0f;
+    }
+
+    /// <summary>
+    /// The height of the ground last stood on when it is still within the capsule's reach above the feet. The
+    /// round capsule slips down over an edge while it touches it, so it leaves the ground below the edge's top; the
+    /// fall counts from that top (walking off a 4 m ledge hurts as a 4 m drop does). Farther away (the player was
+    /// moved) it counts for nothing.
+    /// </summary>
+    private float EdgeLeft(float height)
+    {
+        if (floorHit.Collider is null || m_Controller is null) return height;
+        float above = floorHit.Point.Y - height;
+        return above > 0f && above <= m_Controller.Radius + m_Controller.StepOffset + SlipReach ? floorHit.Point.Y : height;
     }
 
     private void CameraLook()

@@ -7,7 +7,8 @@ namespace Korvex;
 /// <summary>The HUD's health bar with its number, and the pain screen with its direction pointer.</summary>
 public sealed class HealthBar
 {
-    private static HealthBar? m_Instance;
+    /// <summary>The one woken by the HUD (see <see cref="Instance"/>).</summary>
+    public static HealthBar? m_Instance { get; private set; }
 
     static HealthBar() => StaticState.Register(static () => m_Instance = null);
 

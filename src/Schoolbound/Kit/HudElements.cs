@@ -18,7 +18,8 @@ public sealed class HudElements : Behaviour
     private const string ClearPainScreenRoutine = "ClearPainScreen";
     private const string ClearDamageIndicatorRoutine = "ClearDamageIndicator";
 
-    private static HudElements? m_Instance;
+    /// <summary>The HUD that woke last (see <see cref="Instance"/>, which leaves out a destroyed one).</summary>
+    public static HudElements? m_Instance { get; private set; }
 
     public static SceneObject? cameraObj;
     public static bool isActive;

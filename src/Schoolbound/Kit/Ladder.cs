@@ -14,7 +14,8 @@ public sealed class Ladder : Behaviour, ILadder
 
     public AudioClip? lastClip { get; private set; }
 
-    Transform ILadder.m_Transform => Transform;
+    /// <summary>The volume's transform: its up direction is the way up.</summary>
+    public Transform m_Transform => Transform;
 
     protected override void OnCreate()
     {

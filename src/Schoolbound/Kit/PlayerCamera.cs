@@ -41,6 +41,7 @@ public sealed class PlayerCamera : Behaviour
         m_Audio = null;
         hit = default;
         isHitted = isShaking = dirtHair = inputUse = false;
+        lastKick = 0f;
         hitCollider = prevHitCollider = null;
         tmpPickup = null;
         crosshairMode = ECrosshairMode.Point;
@@ -188,9 +189,13 @@ public sealed class PlayerCamera : Behaviour
         camera.StartRoutine(ShakeRoutine, camera.StartShake(duration, strength * 250f * ActiveSettings.CameraShake));
     }
 
+    /// <summary>The intensity of the last kick asked for (a hurt's is drawn from a range that grows with the damage).</summary>
+    public static float lastKick { get; private set; }
+
     /// <summary>The short kick of a shot or a hurt; it replaces a long shake.</summary>
     public static void ShakeOneShot(float intensity)
     {
+        lastKick = intensity;
         if (instance is not { } camera) return;
         camera.StopRoutine(ShakeRoutine);
         camera.StartRoutine(ShakeRoutine, camera.StartShake(0.1f, intensity * 50f * ActiveSettings.CameraShake));

@@ -13,7 +13,8 @@ public class PlayerCharacter : Character
     /// <summary>Damage factor on the player per <see cref="EDifficultyLevel"/>.</summary>
     private static readonly float[] PlayerDifficultyFactor = [0.7f, 1f, 1.2f, 1.35f, 1.5f];
 
-    private static PlayerCharacter? instance;
+    /// <summary>The player character stored at its creation (read it through <see cref="Instance"/>, which finds one when none is stored).</summary>
+    public static ICharacter? instance;
 
     static PlayerCharacter() => StaticState.Register(static () => instance = null);
 
@@ -22,7 +23,7 @@ public class PlayerCharacter : Character
     {
         get
         {
-            if (instance is null || instance.IsDestroyed) instance = Scenes.FindObjectOfType<PlayerCharacter>();
+            if (instance is null || instance is Component { IsDestroyed: true }) instance = Scenes.FindObjectOfType<PlayerCharacter>();
             return instance;
         }
     }
@@ -72,7 +73,7 @@ public class PlayerCharacter : Character
     protected override void OnCreate()
     {
         base.OnCreate();
-        instance ??= this;
+        instance = this;
     }
 
     protected override void OnEnable()

@@ -36,10 +36,17 @@ public sealed class Projectile : Behaviour
     public bool movement;
     public PhysicsHit hitInfo;
 
-    private Vector3 nextPosition, prevPosition;
-    private Vector3 defaultAnges;
-    private Transform m_Transform = null!;
-    private AudioSource? m_Audio;
+    /// <summary>The far end of this physics step's flight segment (the strike point after an impact).</summary>
+    public Vector3 nextPosition { get; private set; }
+
+    /// <summary>The near end of this physics step's flight segment.</summary>
+    public Vector3 prevPosition { get; private set; }
+
+    /// <summary>A rocket's local angles at launch, restored around each wobble.</summary>
+    public Vector3 defaultAnges { get; private set; }
+
+    public Transform m_Transform { get; private set; } = null!;
+    public AudioSource? m_Audio { get; private set; }
 
     /// <summary>Clones the weapon's current projectile at its muzzle, hands it the weapon's mask, owner and bonuses, and launches it.</summary>
     public static Projectile? SpawnFromWeapon(Firearms weapon)

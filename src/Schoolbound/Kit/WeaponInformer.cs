@@ -8,7 +8,8 @@ namespace Korvex;
 /// <summary>The HUD's weapon read-out: magazine and reserve counts, the ammunition icon and the firing-mode icon.</summary>
 public sealed class WeaponInformer
 {
-    private static WeaponInformer? m_Instance;
+    /// <summary>The one woken by the HUD (see <see cref="Instance"/>).</summary>
+    public static WeaponInformer? m_Instance { get; private set; }
 
     static WeaponInformer() => StaticState.Register(static () => m_Instance = null);
 

@@ -57,7 +57,8 @@ public sealed class WeaponsManager : Behaviour
 
     public static bool isSubweapon { get; private set; }
 
-    private static AudioSource? m_Audio;
+    /// <summary>The manager's own source for its sounds, on the effects group.</summary>
+    public static AudioSource? m_Audio { get; private set; }
 
     /// <summary>The stored manager; when none (or destroyed), one found in the loaded scene.</summary>
     public static WeaponsManager? m_Instance

@@ -62,6 +62,22 @@ public sealed class FirstPersonControllerTests
         Assert.Equal(healthAfter, scene.Character.currentHealth);
     }
 
+    /// <summary>Walked off rather than dropped: the fall counts from the ledge's top, not from where the capsule has slipped over its edge.</summary>
+    [Theory]
+    [InlineData(4f, 86)]
+    [InlineData(3f, 100)]
+    public void WalkingOffALedge_HurtsByTheLedgesHeight(float height, int healthAfter)
+    {
+        using var scene = new FirstPersonScene(b => FirstPersonScene.Block(b, "Ledge", new Vector3(0f, 0f, -2f), new Vector3(4f, height, 4f)),
+            start: new Vector3(0f, height, -1f));
+        scene.Host.Step(10);
+        scene.Host.Script.SetAxis("Vertical", 1f);
+        Assert.True(scene.Host.RunUntil(() => scene.Position.Z > 1f && FirstPersonController.isGrounded && scene.Position.Y < 0.1f, 300));
+        scene.Host.Script.SetAxis("Vertical", 0f);
+        scene.Host.Step(2);
+        Assert.Equal(healthAfter, scene.Character.currentHealth);
+    }
+
     [Fact]
     public void WalkingOffALedge_FallsFromZeroVerticalSpeed()
     {

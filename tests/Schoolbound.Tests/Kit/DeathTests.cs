@@ -117,4 +117,20 @@ public class DeathTests
         Assert.NotSame(template, clone);
         Assert.True(clone.isNPC);
     }
+
+    /// <summary>A spawned clone's own <c>Spawned</c> fires (wired here to the clone's own Kill); the template's does not.</summary>
+    [Fact]
+    public void Spawn_FiresTheClonesSpawnedEvent()
+    {
+        Character template = null!;
+        using var scene = new KitScene((b, _) =>
+        {
+            template = KitScene.Body<Character>(b, "Walker", new Vector3(40f, 0f, 0f));
+            template.Spawned.AddPersistentCall(new Chalk.Events.PersistentCall(template, nameof(Character.Kill)));
+        });
+        scene.Host.Step();
+        ICharacter clone = Character.Spawn(template.SceneObject, new Vector3(1f, 0f, 2f), Quaternion.Identity)!;
+        Assert.False(clone.isAlive);
+        Assert.True(template.isAlive);
+    }
 }

@@ -73,6 +73,25 @@ public class PlayerAndPickupTests
         Assert.Null(arena.Player.lastDamage);
     }
 
+    /// <summary>The camera kick of a hurt is drawn from [d / 10, d / 10 × 1.65] of the points lost, d.</summary>
+    [Theory]
+    [InlineData(EDifficultyLevel.Extreme, 10f, 1.5f, 2.475f)]
+    [InlineData(EDifficultyLevel.Easy, 20f, 1.4f, 2.31f)]
+    public void PlayersHurt_KicksTheCameraByThePointsLost(EDifficultyLevel level, float raw, float least, float most)
+    {
+        using var arena = new Arena();
+        GameSettings.DifficultyLevel = level;
+        var kicks = new List<float>();
+        for (int hit = 0; hit < 6; hit++)
+        {
+            arena.Player.currentHealth = 100;
+            arena.Player.TakeDamage(new DamageInfo(raw, null, arena.Npc, EDamageType.Impact));
+            kicks.Add(PlayerCamera.lastKick);
+        }
+        Assert.All(kicks, kick => Assert.InRange(kick, least, most));
+        Assert.True(kicks.Distinct().Count() > 1, "every hurt kicked the camera by the same amount");
+    }
+
     [Theory]
     [InlineData(EDifficultyLevel.Easy, 13)]
     [InlineData(EDifficultyLevel.Normal, 10)]

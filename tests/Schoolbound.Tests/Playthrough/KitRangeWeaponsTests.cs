@@ -124,6 +124,31 @@ public sealed class KitRangeWeaponsTests : IDisposable
         Assert.Equal(0, AmmoBackpack.GetCurrentAmmo(3));
     }
 
+    /// <summary>The armoury's box of two grenades, taken once every grenade is thrown: one in hand, the other in the backpack.</summary>
+    [Fact]
+    public void TheGrenadeBox_GivesTheThrowableBack_WithTheSecondGrenadeInTheBackpack()
+    {
+        _play.Tap(Key.Alpha5);
+        for (int throws = 0; throws < 3 && WeaponsManager.weaponIndex == 4; throws++)
+        {
+            _play.Fire();
+            _play.Host.RunFor(1.5f);
+            _play.Settle();
+        }
+        Assert.False(WeaponsManager.WeaponIsAvailable(4));
+
+        SceneObject box = KitRangePlay.Find("Grenades");
+        _play.TakePickup(box);
+
+        Assert.True(WeaponsManager.WeaponIsAvailable(4));
+        var grenade = (Firearms)WeaponsManager.m_Instance!.weapons[4].weapon!;
+        Assert.Equal(1, grenade.currentSlot.currentAmmo);
+        Assert.Equal(1, AmmoBackpack.GetCurrentAmmo(3));
+        Assert.False(box.ActiveInHierarchy, "the grenade box stayed on the table");
+        _play.Tap(Key.Alpha5);
+        Assert.Equal("Grenade", WeaponsManager.m_Weapon!.Name);
+    }
+
     [Fact]
     public void AThrownGrenade_FliesAwayFromThePlayer_AndBurstsWhenItsFuseRunsOut()
     {
