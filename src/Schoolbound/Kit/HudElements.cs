@@ -132,7 +132,10 @@ public sealed class HudElements : Behaviour
         }
     }
 
-    /// <summary>With a known damage position, shows the pointer turned toward it around the screen centre.</summary>
+    /// <summary>
+    /// With a known damage position, shows the pointer on a circle round the screen centre on the side the hurt came
+    /// from (ahead is up). The canvas runs downward, so the written upward offset is turned over.
+    /// </summary>
     private void PlacePainPointer(Color c)
     {
         HealthBar bar = healthBar;
@@ -141,9 +144,9 @@ public sealed class HudElements : Behaviour
         Vector3 p = player.Position, target = bar.damageTargetPosition;
         float degrees = MathF.Atan2(p.X - target.X, p.Z - target.Z) * MathX.Rad2Deg - 270f - player.EulerAngles.Y;
         float a = degrees * MathX.Deg2Rad;
-        Vector2 at = new(bar.pointerDistance * MathF.Cos(a), -bar.pointerDistance * MathF.Sin(a));
-        pointer.AnchoredPosition = at;
-        pointer.Transform.LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(at.Y, at.X) * MathX.Rad2Deg - 90f);
+        Vector2 up = new(bar.pointerDistance * MathF.Cos(a), -bar.pointerDistance * MathF.Sin(a));
+        pointer.AnchoredPosition = new Vector2(up.X, -up.Y);
+        pointer.Transform.LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(up.Y, up.X) * MathX.Rad2Deg - 90f);
         bar.painPointer.Color = c;
     }
 

@@ -39,8 +39,19 @@ public class PlayerCharacter : Character
         int damage = CalcDamage(damageInfo.damage);
         float kick = damage / 10f;
         PlayerCamera.ShakeOneShot(Engine.Random.Range(kick, kick * 1.65f));
+        HealthBar.SetDamageTargetPosition(HurtFrom(damageInfo));
         HudElements.ShowPainScreen();
         DecrementHealth(damage);
+    }
+
+    /// <summary>
+    /// Where a hurt came from, for the pain pointer: the character that dealt it, or else what dealt it (a blast, a
+    /// bullet); zero (no pointer) when neither is known. The player's own blast points at the blast.
+    /// </summary>
+    private static System.Numerics.Vector3 HurtFrom(DamageInfo damageInfo)
+    {
+        if (damageInfo.owner is { isPlayer: false } attacker && attacker is not Component { IsDestroyed: true }) return attacker.m_Transform.Position;
+        return damageInfo.source is { SceneObject.IsDestroyed: false } source ? source.Position : System.Numerics.Vector3.Zero;
     }
 
     public override bool DecrementHealth(int damage)

@@ -46,6 +46,39 @@ public sealed class HudTests
         Assert.True(screen.Color.A <= 0f);
     }
 
+    /// <summary>The pain pointer sits on the side a hurt came from, the player's heading taken into account (ahead is up).</summary>
+    [Theory]
+    [InlineData(0f, 5f, 0f, -1f)]
+    [InlineData(5f, 0f, 1f, 0f)]
+    [InlineData(0f, -5f, 0f, 1f)]
+    [InlineData(-5f, 0f, -1f, 0f)]
+    public void PainPointer_SitsOnTheSideTheHurtCameFrom(float right, float ahead, float x, float y)
+    {
+        using var play = new SandboxPlay();
+        Image pointer = play.Find<Image>("HudCamera/HudCanvas/PainPointer");
+        Transform body = play.Player.Transform;
+        var attacker = new SceneObject("Attacker");
+        attacker.Transform.Position = body.Position + body.Right * right + body.Forward * ahead;
+
+        play.Player.TakeDamage(new DamageInfo(5f, attacker.Transform, null, EDamageType.Impact));
+        play.Host.Step();
+
+        Vector2 at = pointer.RectTransform!.AnchoredPosition;
+        Assert.Equal(175f * x, at.X, 1f);
+        Assert.Equal(175f * y, at.Y, 1f);
+        Assert.Equal(PainAlpha, pointer.Color.A, 0.01f);
+    }
+
+    [Fact]
+    public void PainPointer_StaysHiddenWhileTheScreenHolds_ForAHurtFromNowhere()
+    {
+        using var play = new SandboxPlay();
+        Image pointer = play.Find<Image>("HudCamera/HudCanvas/PainPointer");
+        play.Player.TakeDamage(new DamageInfo(5f, null, null, EDamageType.Unknown));
+        play.Host.RunFor(1f);
+        Assert.Equal(0f, pointer.Color.A);
+    }
+
     [Fact]
     public void HitMarker_FlashesAndFades()
     {
