@@ -48,6 +48,7 @@ public sealed class Engine : IDisposable
         try
         {
             if (options.LogFilePath is not null) Log.AddSink(_fileLog = new FileLogSink(options.LogFilePath));
+            if (options.RandomSeed is null) Log.Info($"Random numbers from seed {_random.Seed} (give this seed to repeat the run).");
             Preferences = new PreferenceStore(options.PreferencesPath ?? PreferenceStore.DefaultPath(options.ApplicationName, null), Log);
             Scenes = new SceneManager(this);
             Scenes.AddSource(new SceneFileSource(options.ContentDirectory, Assets, ComponentTypes));

@@ -63,4 +63,24 @@ public class RandomSourceTests
         Assert.Equal(Draw(11), Draw(11));
         Assert.NotEqual(Draw(11), Draw(12));
     }
+
+    [Fact]
+    public void AnEngineWithoutASeed_LogsTheSeedItDrew_SoTheRunCanBeRepeated()
+    {
+        using var data = new TempDirectory();
+        var options = new EngineOptions { ConsoleLog = false, CaptureLog = true, PreferencesPath = data.File("preferences.json") };
+        int seed;
+        float[] drawn;
+        using (var engine = new Engine(options))
+        {
+            drawn = Enumerable.Range(0, 5).Select(_ => Engine.Random.Value).ToArray();
+            string line = Assert.Single(engine.CapturedLog!.Entries, e => e.Text.StartsWith("Random numbers from seed ")).Text;
+            seed = int.Parse(line["Random numbers from seed ".Length..line.IndexOf(' ', "Random numbers from seed ".Length)], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        using (var repeat = new Engine(options with { RandomSeed = seed }))
+        {
+            Assert.Equal(drawn, Enumerable.Range(0, 5).Select(_ => Engine.Random.Value).ToArray());
+            Assert.DoesNotContain(repeat.CapturedLog!.Entries, e => e.Text.StartsWith("Random numbers from seed "));
+        }
+    }
 }
