@@ -59,7 +59,7 @@ public sealed class AnimationAssets : EngineSystem
         lock (_gate)
         {
             if (_clipSets.TryGetValue(name, out ClipSet? set)) return set;
-            set = _sources.TryGetValue(name, out Func<ClipSet>? build) ? build() : ClipSet.Parse(ReadFile(name, ClipSetExtension, out string path), name, path);
+            set = _sources.TryGetValue(name, out Func<ClipSet>? build) ? build() : ClipSet.Parse(ReadFile(name, ClipSetExtension, out string file), name, file);
             _clipSets[name] = set;
             return set;
         }
@@ -79,21 +79,23 @@ public sealed class AnimationAssets : EngineSystem
         lock (_gate)
         {
             if (_controllers.TryGetValue(name, out AnimatorController? controller)) return controller;
-            string json = ReadFile(name, ControllerExtension, out string path);
-            controller = AnimatorController.Parse(json, path, LoadClipSet, Engine.ComponentTypes);
+            string json = ReadFile(name, ControllerExtension, out string file);
+            controller = AnimatorController.Parse(json, file, LoadClipSet, Engine.ComponentTypes);
             _controllers[name] = controller;
             return controller;
         }
     }
 
-    private string ReadFile(string name, string extension, out string path)
+    /// <summary>The file's text; <paramref name="file"/> is how messages name it ("animation/humanoid.controller.json").</summary>
+    private string ReadFile(string name, string extension, out string file)
     {
         if (!ResourceLibrary.IsValidName(name)) throw new InvalidDataException($"\"{name}\" is not a valid animation asset name.");
-        path = Path.Combine(_directory, name.Replace('/', Path.DirectorySeparatorChar) + extension);
+        file = $"{Folder}/{name}{extension}";
+        string path = Path.Combine(_directory, name.Replace('/', Path.DirectorySeparatorChar) + extension);
         try { return File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"{path}: {e.Message}");
+            throw new InvalidDataException($"{file}: {e.Message}");
         }
     }
 }

@@ -42,8 +42,7 @@ public class ComponentAssemblyTests
         }
         using Engine other = StartEngine(content, data, listTheTests: false);
         var e = Assert.Throws<InvalidDataException>(() => other.GetSystem<AnimationAssets>().LoadController("probe"));
-        Assert.Contains("probe.controller.json", e.Message);
-        Assert.Contains("state \"Wave\", behaviours[0]: unknown state behaviour \"RecordingStateBehaviour\"", e.Message);
+        Assert.StartsWith("animation/probe.controller.json: layer \"Base\", state \"Wave\", behaviours[0]: unknown state behaviour \"RecordingStateBehaviour\"", e.Message);
     }
 
     private static Engine StartEngine(ContentFolder content, TempDirectory data, bool listTheTests) => new(new EngineOptions
