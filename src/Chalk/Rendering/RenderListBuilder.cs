@@ -10,7 +10,7 @@ namespace Chalk.Rendering;
 /// Fills a <see cref="RenderList"/> from the render world: one view per live camera by depth, each with what it
 /// sees (its culling mask, its layers' cull distances, its view volume, not lost in the fog), solid items nearest
 /// first and see-through ones farthest first, its nearest point lights, its particles and text in the world; the
-/// sun's shadow casters;
+/// sun's shadow casters whose shadow the main camera may see;
 /// the debug views' lines while they are shown.
 /// </summary>
 internal sealed class RenderListBuilder
@@ -34,6 +34,9 @@ internal sealed class RenderListBuilder
     private static readonly Comparison<(WorldText Text, float Distance)> FarthestText = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly DebugLineRecorder _lines;
 
+    /// <summary>The lowest point of anything the main camera sees this frame: no shadow it sees falls lower.</summary>
+    private float _lowestSeen;
+
     public RenderListBuilder() => _lines = new DebugLineRecorder(_list.LineBuffer);
 
     public RenderList Build(RenderWorld world, bool debugViews)
@@ -45,8 +48,9 @@ internal sealed class RenderListBuilder
         SortCameras(world.Cameras);
         Camera? main = world.MainCamera;
         list.Sun = FindSun(world, main);
-        if (list.Sun.CastsShadows) AddShadowCasters(world, main!, list.Sun);
-        for (int i = 0; i < _order.Count; i++) AddView(world, _order[i], debugViews && _order[i] == main);
+        _lowestSeen = float.PositiveInfinity;
+        for (int i = 0; i < _order.Count; i++) AddView(world, _order[i], debugViews && _order[i] == main, _order[i] == main);
+        if (list.Sun.CastsShadows && !float.IsPositiveInfinity(_lowestSeen)) AddShadowCasters(world, main!, list.Sun);
         if (debugViews && main is not null) AddDebugLines(main.Transform.Position);
         return list;
     }
@@ -64,7 +68,7 @@ internal sealed class RenderListBuilder
         }
     }
 
-    private void AddView(RenderWorld world, Camera camera, bool drawsDebugLines)
+    private void AddView(RenderWorld world, Camera camera, bool drawsDebugLines, bool isMain)
     {
         RenderList list = _list;
         RenderSettings settings = list.Settings;
@@ -82,10 +86,11 @@ internal sealed class RenderListBuilder
             float distance = Vector3.Distance(eye, mesh.Bounds.ClosestPoint(eye));
             if (settings.FogAmount(distance) > FogCutOff) continue;
             items.Add(new RenderItem { Mesh = mesh, SubMesh = mesh.SubMeshes[0], Material = batch.Material, Model = Matrix4x4.Identity, Distance = distance });
+            if (isMain) _lowestSeen = MathF.Min(_lowestSeen, mesh.Bounds.Min.Y);
         }
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         _seeThrough.Clear();
-        for (int i = 0; i < renderers.Count; i++) AddRenderer(renderers[i], camera, eye, frustum, settings);
+        for (int i = 0; i < renderers.Count; i++) AddRenderer(renderers[i], camera, eye, frustum, settings, isMain);
         int opaqueCount = items.Count - opaqueStart;
 
         int seeThroughStart = items.Count;
@@ -120,7 +125,7 @@ internal sealed class RenderListBuilder
     /// A visible renderer's solid sub-meshes go to the list, sorted by the nearest point of its bounds; its
     /// see-through ones (never batched) wait in <see cref="_seeThrough"/>, sorted by its centre's distance.
     /// </summary>
-    private void AddRenderer(MeshRenderer renderer, Camera camera, Vector3 eye, in Frustum frustum, RenderSettings settings)
+    private void AddRenderer(MeshRenderer renderer, Camera camera, Vector3 eye, in Frustum frustum, RenderSettings settings, bool isMain)
     {
         if (renderer.StaticBatch is { } batch && DrawsMerged(camera, batch.Layer)) return;
         Mesh? mesh = renderer.DrawnMesh;
@@ -130,6 +135,7 @@ internal sealed class RenderListBuilder
         if (!camera.ShouldDraw(bounds, renderer.SceneObject.Layer, frustum)) return;
         float nearest = Vector3.Distance(eye, bounds.ClosestPoint(eye));
         if (settings.FogAmount(nearest) > FogCutOff) return;
+        if (isMain) _lowestSeen = MathF.Min(_lowestSeen, bounds.Min.Y);
         float centre = Vector3.Distance(eye, bounds.Center);
         IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
         for (int s = 0; s < parts.Count; s++)
@@ -287,10 +293,13 @@ internal sealed class RenderListBuilder
         return result;
     }
 
-    /// <summary>Solid surfaces on the main camera's layers within the sun's square (and its depth along the sun).</summary>
+    /// <summary>
+    /// Solid surfaces on the main camera's layers within the sun's square (and its depth along the sun) whose
+    /// shadow may fall on something the main camera sees.
+    /// </summary>
     private void AddShadowCasters(RenderWorld world, Camera main, in RenderSun sun)
     {
-        var shadow = new ShadowVolume(sun);
+        var shadow = new ShadowVolume(sun, main.Frustum, _lowestSeen);
         RenderBuffer<RenderItem> casters = _list.CasterBuffer;
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)

@@ -177,7 +177,7 @@ public class RenderListTests
     }
 
     [Fact]
-    public void Shadow_casters_are_solid_shadow_casting_surfaces_near_what_the_main_camera_looks_at()
+    public void Shadow_casters_are_solid_shadow_casting_surfaces_whose_shadow_the_main_camera_may_see()
     {
         using var host = new EngineHost();
         host.BuildScene("Shadows", s =>
@@ -188,8 +188,10 @@ public class RenderListTests
             Block(s, "Glass", new Vector3(1f, 0f, 10f), transparent: true);
             Block(s, "NoShadow", new Vector3(2f, 0f, 10f)).CastShadows = false;
             Block(s, "FarAway", new Vector3(0f, 0f, 400f));
-            // Behind the camera, out of view, but its shadow may fall into it.
-            Block(s, "Behind", new Vector3(0f, 0f, -5f));
+            // Behind the camera, out of view, but tall enough for its shadow to fall into it.
+            Block(s, "Behind", new Vector3(0f, 0f, -5f)).Transform.LocalScale = new Vector3(1f, 20f, 1f);
+            // Behind too, with a shadow too short to reach what the camera sees.
+            Block(s, "ShortBehind", new Vector3(-2f, 0f, -5f));
         });
 
         RenderList list = Build(host);
