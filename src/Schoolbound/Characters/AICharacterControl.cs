@@ -32,17 +32,24 @@ public sealed class AICharacterControl : Behaviour
     public float ReturnToNormal_Distance;
     public SceneEvent OnCaught = new();
 
-    private int arraycounter;
-    private bool AIMove = true;
-    private bool shouldIterate;
-    private bool gotCaught;
-    private bool lookatplayer;
+    /// <summary>Index of the current patrol point.</summary>
+    public int arraycounter { get; private set; }
+
+    /// <summary>False while pausing at a patrol point.</summary>
+    public bool AIMove { get; private set; } = true;
+
+    /// <summary>True once the patrol has begun: reaching a point moves on to the next.</summary>
+    public bool shouldIterate { get; private set; }
+
+    /// <summary>True once the player has been caught.</summary>
+    public bool gotCaught { get; private set; }
+
+    /// <summary>True from the catch on: the enemy faces the player every frame.</summary>
+    public bool lookatplayer { get; private set; }
 
     public NavAgent agent { get; private set; } = null!;
     public ThirdPersonLocomotion character { get; private set; } = null!;
 
-    internal bool IsMoving => AIMove;
-    internal bool GotCaught => gotCaught;
 
     protected override void Start()
     {

@@ -24,8 +24,11 @@ public sealed class AIController : Behaviour
 
     public int currentPoint;
 
-    private Transform[] wayPoints = [];
-    private float speed;
+    /// <summary>The waypoints, the children of <see cref="WayPointsContainer"/> in order; built in the start step.</summary>
+    public Transform[] wayPoints { get; private set; } = [];
+
+    /// <summary>The agent speed as last ramped.</summary>
+    public float speed { get; private set; }
 
     public NavAgent agent { get; private set; } = null!;
     public GroundMechanics character { get; private set; } = null!;

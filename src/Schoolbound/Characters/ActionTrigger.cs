@@ -19,8 +19,11 @@ public sealed class ActionTrigger : Behaviour, IUpdateOptimizer
     public SceneEvent OnActionStart = new();
     public SceneEvent OnActionEnd = new();
 
-    [Setting] private float positionSetTimer = 0.5f;
-    private float timer;
+    /// <summary>Seconds the humanoid is held on <see cref="TeleportPosition"/> when the action starts.</summary>
+    public float positionSetTimer = 0.5f;
+
+    /// <summary>Seconds pinned so far in this start of the action.</summary>
+    public float timer { get; private set; }
 
     // True while this trigger's tick is in the tick list: a restart during pinning must not add a second entry,
     // which would pin at double speed and stay in the list after the pinning ends.

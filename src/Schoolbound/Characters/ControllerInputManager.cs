@@ -18,11 +18,20 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
     /// <summary>The camera whose view makes the move camera-relative: set in the scene, else the camera manager's brain; world axes when neither.</summary>
     public Transform? m_Cam;
 
-    private GroundMechanics? m_Character;
-    private Vector3 m_CamForward;
-    private Vector3 m_Move;
-    private bool m_Jump;
-    private bool m_Run;
+    /// <summary>The driven character beside this component.</summary>
+    public GroundMechanics? m_Character { get; private set; }
+
+    /// <summary>The camera's forward flattened onto the ground and normalised, as last read.</summary>
+    public Vector3 m_CamForward { get; private set; }
+
+    /// <summary>The world-space move last handed to the character.</summary>
+    public Vector3 m_Move { get; private set; }
+
+    /// <summary>This frame's jump request.</summary>
+    public bool m_Jump { get; private set; }
+
+    /// <summary>The run toggle; false while walking.</summary>
+    public bool m_Run { get; private set; }
 
     private IUpdateOptimizer Ticked => this;
 
@@ -69,7 +78,7 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
 
         if (Input.GetButtonDown("Run")) m_Run = !m_Run;
         // Walking reaches at most half the forward amount.
-        if (!m_Run) m_Move *= 0.5f;
+        if (!m_Run) m_Move = m_Move * 0.5f;
 
         character.Move(m_Move, m_Jump);
         m_Jump = false;

@@ -36,16 +36,6 @@ public sealed class GroundMechanics : Behaviour
     public float ForwarCastDistance;
 
     private RootMotionWalk m_Walk = null!;
-    private Rigidbody m_Rigidbody = null!;
-    private Animator m_Animator = null!;
-    private Transform m_Transform = null!;
-    private Grounder? m_Grounder;
-    private bool m_IsGrounded;
-    private float m_TurnAmount;
-    private float m_ForwardAmount;
-    private float m_OrigGroundCheckDistance;
-    private float m_OrigGroundCheckOffsetDistance;
-    private Vector3 m_GroundNormal;
     private float m_LastCheckHeight;
     private float m_CapsuleBottom;
     private const float ProbeClearance = 0.05f;
@@ -63,10 +53,29 @@ public sealed class GroundMechanics : Behaviour
     /// <summary>Hit point of the back ground probe, or the character's position when it missed.</summary>
     public Vector3 BackwardPositon { get; private set; }
 
-    internal bool IsGrounded => m_IsGrounded;
-    internal float ForwardAmount => m_ForwardAmount;
-    internal float TurnAmount => m_TurnAmount;
-    internal Vector3 GroundNormal => m_GroundNormal;
+    /// <summary>The character's rigidbody, animator and transform, taken in the start step.</summary>
+    public Rigidbody m_Rigidbody { get; private set; } = null!;
+    public Animator m_Animator { get; private set; } = null!;
+    public Transform m_Transform { get; private set; } = null!;
+
+    /// <summary>The full-body grounder below the character, whose weight follows the ground state; none when absent.</summary>
+    public Grounder? m_Grounder { get; private set; }
+
+    /// <summary>True while either ground probe hits.</summary>
+    public bool m_IsGrounded { get; private set; }
+
+    /// <summary>The turn request of the last move, in radians (-pi to pi).</summary>
+    public float m_TurnAmount { get; private set; }
+
+    /// <summary>The forward request of the last move; 0 while the way ahead is blocked.</summary>
+    public float m_ForwardAmount { get; private set; }
+
+    /// <summary>The probe start height and extra length as set in the scene, restored on the way down after a jump.</summary>
+    public float m_OrigGroundCheckDistance { get; private set; }
+    public float m_OrigGroundCheckOffsetDistance { get; private set; }
+
+    /// <summary>The normal of the last front-probe hit; zero until the first, never reset.</summary>
+    public Vector3 m_GroundNormal { get; private set; }
 
     protected override void Start()
     {

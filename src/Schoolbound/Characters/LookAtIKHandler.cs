@@ -18,9 +18,14 @@ public sealed class LookAtIKHandler : Behaviour, IUpdateOptimizer
     /// <summary>Full width of the cone around the humanoid's forward, in degrees.</summary>
     public float viewAngle = 150f;
 
-    private LookAtIk? LIK;
-    private bool look;
-    private float w;
+    /// <summary>The look-at solver on the same object whose weight is driven; taken in the start step.</summary>
+    public LookAtIk? LIK { get; private set; }
+
+    /// <summary>The last decision: true while the look-at fades in.</summary>
+    public bool look { get; private set; }
+
+    /// <summary>The current look-at weight, 0 to 1.</summary>
+    public float w { get; private set; }
 
     private IUpdateOptimizer Tick => this;
 

@@ -85,7 +85,7 @@ public sealed class AICharacterControlTests
             Assert.True(g.Host.RunUntil(() => g.Logged("Counter 1"), 60 * 20));
             Assert.True(g.Host.RunUntil(() => g.Logged("Counter 2"), 60 * 20));
             Assert.Same(g.Points[2].Transform, g.Control.target);
-            Assert.False(g.Control.IsMoving);
+            Assert.False(g.Control.AIMove);
 
             g.Host.RunFor(0.5f);
             Vector3 paused = g.Control.Transform.Position;
@@ -94,7 +94,7 @@ public sealed class AICharacterControlTests
             Assert.True(g.Control.agent.IsStopped);
 
             g.Host.RunFor(1f);
-            Assert.True(g.Control.IsMoving);
+            Assert.True(g.Control.AIMove);
             Assert.False(g.Control.agent.IsStopped);
             Assert.True(g.Host.RunUntil(() => g.Logged("Counter 0"), 60 * 20));
         }
@@ -130,7 +130,7 @@ public sealed class AICharacterControlTests
             Assert.False(g.Control.GetComponent<AudioSource>()!.Enabled);
             Assert.True(g.RunSound.ActiveSelf);
 
-            Assert.True(g.Host.RunUntil(() => g.Control.GotCaught, 60 * 10));
+            Assert.True(g.Host.RunUntil(() => g.Control.gotCaught, 60 * 10));
             float distance = g.DistanceToPlayer;
             Assert.InRange(distance, 1.5f, 2.25f);
             Assert.True(g.Control.agent.IsStopped);
@@ -147,7 +147,7 @@ public sealed class AICharacterControlTests
         Guard g = Build(new Vector3(0f, 0f, 5f), AheadPoint);
         using (g.Host)
         {
-            Assert.True(g.Host.RunUntil(() => g.Control.GotCaught, 60 * 10));
+            Assert.True(g.Host.RunUntil(() => g.Control.gotCaught, 60 * 10));
             g.Player.Position = new Vector3(20f, 0f, 0f);
             g.Host.RunFor(1f);
             Assert.True(g.Control.Alerted);
@@ -198,7 +198,7 @@ public sealed class AICharacterControlTests
             Assert.True(g.Control.Transform.Position.Length() < 0.05f);
 
             g.Player.Position = new Vector3(0f, 0f, 5f);
-            Assert.True(g.Host.RunUntil(() => g.Control.GotCaught, 60 * 10));
+            Assert.True(g.Host.RunUntil(() => g.Control.gotCaught, 60 * 10));
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class AIControllerTests
 
             f.Host.RunFor(4f);
             Assert.True(f.Controller.agent.RemainingDistance <= 2f);
-            Assert.Equal(0f, f.Character.ForwardAmount);
+            Assert.Equal(0f, f.Character.m_ForwardAmount);
             Assert.Equal(0.5f, f.Controller.agent.Speed, 3);
             float distance = Vector3.Distance(f.Player.Position, f.Character.Transform.Position);
             Assert.InRange(distance, 1.5f, 2.3f);

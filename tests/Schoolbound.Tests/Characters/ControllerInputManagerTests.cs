@@ -47,8 +47,8 @@ public sealed class ControllerInputManagerTests
             host.Script.SetAxis("Horizontal", h);
             host.Script.SetAxis("Vertical", v);
             host.Step();
-            Assert.Equal(forward, character.ForwardAmount, 4);
-            Assert.Equal(turn, character.TurnAmount, 4);
+            Assert.Equal(forward, character.m_ForwardAmount, 4);
+            Assert.Equal(turn, character.m_TurnAmount, 4);
         }
     }
 
@@ -61,13 +61,13 @@ public sealed class ControllerInputManagerTests
             host.Script.SetAxis("Vertical", 1f);
             host.Script.HoldButton("Run");
             host.Step(4);
-            Assert.Equal(1f, character.ForwardAmount, 4);
+            Assert.Equal(1f, character.m_ForwardAmount, 4);
 
             host.Script.ReleaseButton("Run");
             host.Step();
             Press(host, "Run");
             host.Step();
-            Assert.Equal(0.5f, character.ForwardAmount, 4);
+            Assert.Equal(0.5f, character.m_ForwardAmount, 4);
         }
     }
 
@@ -85,21 +85,21 @@ public sealed class ControllerInputManagerTests
             host.Script.SetAxis("Vertical", 1f);
             host.Step();
             // The view looks steeply down along +X: the move is to the character's right.
-            Assert.Equal(MathF.PI / 2f, character.TurnAmount, 4);
-            Assert.Equal(0f, character.ForwardAmount, 4);
+            Assert.Equal(MathF.PI / 2f, character.m_TurnAmount, 4);
+            Assert.Equal(0f, character.m_ForwardAmount, 4);
 
             // Looking steeply down along +Z, the flattened view still gives the full walking amount.
             input.m_Cam!.Rotation = MathX.Euler(60f, 0f, 0f);
             character.Transform.Rotation = Quaternion.Identity;
             host.Step();
-            Assert.Equal(0f, character.TurnAmount, 4);
-            Assert.Equal(0.5f, character.ForwardAmount, 4);
+            Assert.Equal(0f, character.m_TurnAmount, 4);
+            Assert.Equal(0.5f, character.m_ForwardAmount, 4);
 
             input.m_Cam = null;
             character.Transform.Rotation = Quaternion.Identity;
             host.Step();
-            Assert.Equal(0f, character.TurnAmount, 4);
-            Assert.Equal(0.5f, character.ForwardAmount, 4);
+            Assert.Equal(0f, character.m_TurnAmount, 4);
+            Assert.Equal(0.5f, character.m_ForwardAmount, 4);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class ControllerInputManagerTests
             Assert.Same(brain!.Transform, input.m_Cam);
             host.Script.SetAxis("Vertical", 1f);
             host.Step();
-            Assert.Equal(-MathF.PI / 2f, character.TurnAmount, 4);
+            Assert.Equal(-MathF.PI / 2f, character.m_TurnAmount, 4);
         }
     }
 
@@ -132,7 +132,7 @@ public sealed class ControllerInputManagerTests
         {
             host.Step(5);
             Press(host, "Jump");
-            Assert.False(character.IsGrounded);
+            Assert.False(character.m_IsGrounded);
             Assert.Equal(character.m_JumpPower, character.Rigidbody().Velocity.Y, 3);
         }
     }
@@ -151,10 +151,10 @@ public sealed class ControllerInputManagerTests
             host.RunFor(1f);
             float z = character.Transform.Position.Z;
             host.RunFor(0.5f);
-            Assert.Equal(0f, character.ForwardAmount);
+            Assert.Equal(0f, character.m_ForwardAmount);
             Assert.Equal(0f, character.Animator().GetFloat("Forward"), 2);
             Assert.Equal(z, character.Transform.Position.Z, 2);
-            Assert.True(character.IsGrounded);
+            Assert.True(character.m_IsGrounded);
         }
     }
 
@@ -171,12 +171,12 @@ public sealed class ControllerInputManagerTests
 
             host.Script.SetAxis("Vertical", 1f);
             host.RunFor(0.5f);
-            Assert.Equal(0f, character.ForwardAmount);
+            Assert.Equal(0f, character.m_ForwardAmount);
 
             input.Enabled = true;
             host.Step();
             Assert.Equal(1, gm.m_TickUpdate.Count);
-            Assert.Equal(0.5f, character.ForwardAmount, 4);
+            Assert.Equal(0.5f, character.m_ForwardAmount, 4);
         }
     }
 
@@ -210,7 +210,7 @@ public sealed class ControllerInputManagerTests
             host.Script.SetAxis("Vertical", 1f);
             host.Step(3);
             Assert.True(host.Log.Errors.Count == 0, string.Join("\n", host.Log.Errors));
-            Assert.Equal(0.5f, character!.ForwardAmount, 4);
+            Assert.Equal(0.5f, character!.m_ForwardAmount, 4);
         }
     }
 }

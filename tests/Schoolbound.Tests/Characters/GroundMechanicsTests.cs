@@ -47,7 +47,7 @@ public sealed class GroundMechanicsTests
             character.m_AnimSpeedMultiplier = 1.5f;
             host.Step(10);
             Animator animator = character.Animator();
-            Assert.True(character.IsGrounded);
+            Assert.True(character.m_IsGrounded);
             Assert.True(animator.GetBool("OnGround"));
             Assert.Equal(0f, animator.GetFloat("Forward"));
             Assert.Equal(0f, animator.GetFloat("Turn"));
@@ -68,7 +68,7 @@ public sealed class GroundMechanicsTests
             float z = character.Transform.Position.Z;
             host.RunFor(2f);
 
-            Assert.Equal(0.5f, character.ForwardAmount, 3);
+            Assert.Equal(0.5f, character.m_ForwardAmount, 3);
             Assert.Equal(0.5f, character.Animator().GetFloat("Forward"), 2);
             Assert.Equal(1.5f, character.Animator().Speed);
             // Half the walk blend at one and a half times the playback speed: 0.75 m/s.
@@ -86,7 +86,7 @@ public sealed class GroundMechanicsTests
         {
             driver.MoveVector = new Vector3(0f, 0f, 2f);
             host.Step();
-            Assert.Equal(1f, character.ForwardAmount, 4);
+            Assert.Equal(1f, character.m_ForwardAmount, 4);
         }
     }
 
@@ -102,8 +102,8 @@ public sealed class GroundMechanicsTests
             host.Step();
             Assert.False(character.CanMoveForward);
             Assert.False(character.Animator().GetBool("CanMove"));
-            Assert.Equal(0f, character.ForwardAmount);
-            Assert.Equal(MathF.PI / 4f, character.TurnAmount, 4);
+            Assert.Equal(0f, character.m_ForwardAmount);
+            Assert.Equal(MathF.PI / 4f, character.m_TurnAmount, 4);
             // Stationary rate: π/4 × 180 °/s over one frame.
             Assert.Equal(MathF.PI / 4f * 180f * CharacterScene.FrameTime, character.Transform.EulerAngles.Y, 2);
             Assert.True(character.Animator().GetFloat("Turn") > 0f);
@@ -131,19 +131,19 @@ public sealed class GroundMechanicsTests
             host.Step();
             driver.Jump = true;
             host.Step();
-            Assert.True(character.IsGrounded);
+            Assert.True(character.m_IsGrounded);
             Assert.Equal(0f, character.Rigidbody().Velocity.Y, 3);
 
             animator.Play("Grounded");
             host.Step();
             driver.Jump = true;
             host.Step();
-            Assert.False(character.IsGrounded);
+            Assert.False(character.m_IsGrounded);
             Assert.False(animator.ApplyRootMotion);
             Assert.Equal(character.m_JumpPower, character.Rigidbody().Velocity.Y, 3);
 
             host.RunFor(0.3f);
-            Assert.False(character.IsGrounded);
+            Assert.False(character.m_IsGrounded);
             float rising = character.Rigidbody().Velocity.Y;
             driver.Jump = true;
             host.Step();
@@ -168,7 +168,7 @@ public sealed class GroundMechanicsTests
             host.Step(10);
             // Eases toward 0.5 by at most 2 × dt a frame.
             Assert.Equal(1f - 10f * 2f * CharacterScene.FrameTime, grounder.Weight, 4);
-            while (!character.IsGrounded && frames++ < 600)
+            while (!character.m_IsGrounded && frames++ < 600)
             {
                 host.Step();
                 top = MathF.Max(top, character.Transform.Position.Y);
@@ -177,7 +177,7 @@ public sealed class GroundMechanicsTests
             Assert.Equal(0.5f + 2f * CharacterScene.FrameTime, grounder.Weight, 4);
             // 12 m/s against 2 × 9.81 m/s²: about 3.7 m.
             Assert.InRange(top, 3.3f, 4.1f);
-            Assert.True(character.IsGrounded);
+            Assert.True(character.m_IsGrounded);
             Assert.Equal(0.2f, character.m_GroundCheckDistance);
             Assert.Equal(0.1f, character.m_GroundCheckDistanceOffset);
             host.RunFor(0.5f);
@@ -197,7 +197,7 @@ public sealed class GroundMechanicsTests
         {
             host.Step(2);
             float y = character.Transform.Position.Y;
-            Assert.True(character.IsGrounded);
+            Assert.True(character.m_IsGrounded);
             host.Step();
             Assert.Equal(y * ratioPerFrame, character.Transform.Position.Y, 4);
         }
@@ -213,15 +213,15 @@ public sealed class GroundMechanicsTests
         }, floor: false);
         using (host)
         {
-            Assert.Equal(Vector3.Zero, character.GroundNormal);
+            Assert.Equal(Vector3.Zero, character.m_GroundNormal);
             host.Step(5);
-            Vector3 normal = character.GroundNormal;
+            Vector3 normal = character.m_GroundNormal;
             Assert.True(MathF.Abs(normal.Z) > 0.1f, $"normal {normal}");
 
             driver.Jump = true;
             host.Step(10);
-            Assert.False(character.IsGrounded);
-            Assert.Equal(normal, character.GroundNormal);
+            Assert.False(character.m_IsGrounded);
+            Assert.Equal(normal, character.m_GroundNormal);
         }
     }
 
@@ -237,9 +237,9 @@ public sealed class GroundMechanicsTests
             Assert.Equal(Chalk.PhysicsModel.FreezeAxes.PositionY | Chalk.PhysicsModel.FreezeAxes.Rotation, character.Rigidbody().Constraints);
 
             driver.MoveVector = Vector3.UnitZ;
-            Assert.True(host.RunUntil(() => !character.IsGrounded, 300));
+            Assert.True(host.RunUntil(() => !character.m_IsGrounded, 300));
             Assert.Equal(Chalk.PhysicsModel.FreezeAxes.Rotation, character.Rigidbody().Constraints);
-            Assert.True(host.RunUntil(() => character.IsGrounded, 300));
+            Assert.True(host.RunUntil(() => character.m_IsGrounded, 300));
             // The landing frame finds the ground within the probes' reach; the height then eases onto it.
             host.RunFor(0.3f);
             Assert.Equal(0f, character.Transform.Position.Y, 1);

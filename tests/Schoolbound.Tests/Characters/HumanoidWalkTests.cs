@@ -66,7 +66,7 @@ public sealed class HumanoidWalkTests
 
             Assert.InRange(walk, 0.5f, 2f);
             Assert.True(run > walk * 1.5f, $"walk {walk} m/s, run {run} m/s");
-            Assert.True(player.IsGrounded);
+            Assert.True(player.m_IsGrounded);
             Assert.Equal(0f, player.Transform.Position.Y, 2);
             Assert.Equal(0f, player.Transform.Position.X, 1);
         }
@@ -83,7 +83,7 @@ public sealed class HumanoidWalkTests
             Assert.True(host.RunUntil(() => player.Transform.Position.Z > 4f, 60 * 10), $"stuck at {player.Transform.Position}");
             host.RunFor(0.5f);
             Assert.Equal(0.12f, player.Transform.Position.Y, 2);
-            Assert.True(player.IsGrounded);
+            Assert.True(player.m_IsGrounded);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class PlayerJumpTests
         {
             play.Host.FrameTime = UnevenFrames[frame++ % UnevenFrames.Length];
             play.Host.Script.ReleaseButton("Jump");
-            if (player.IsGrounded)
+            if (player.m_IsGrounded)
             {
                 if (airborne > 0f) jumps++;
                 airborne = 0f;
@@ -74,9 +74,9 @@ public sealed class PlayerJumpTests
         play.Host.RunFor(0.5f);
         bool onSeat = play.WalkUntil(new Vector3(-11.9f, 0f, -20.3f), () =>
         {
-            if (player.IsGrounded && play.Player.Position.X > -12.9f && play.Player.Position.Y < 0.1f) play.Host.Script.HoldButton("Jump");
+            if (player.m_IsGrounded && play.Player.Position.X > -12.9f && play.Player.Position.Y < 0.1f) play.Host.Script.HoldButton("Jump");
             else play.Host.Script.ReleaseButton("Jump");
-            return player.IsGrounded && play.Player.Position.Y > 0.5f;
+            return player.m_IsGrounded && play.Player.Position.Y > 0.5f;
         }, seconds: 8f);
         Assert.True(onSeat, $"at {play.Player.Position}\n{play.Trail}");
         play.Host.Script.ReleaseButton("Jump");
@@ -89,7 +89,7 @@ public sealed class PlayerJumpTests
         play.Host.RunFor(0.5f);
         play.WalkUntil(new Vector3(12f, 0f, -33f), () =>
         {
-            if (player.IsGrounded) play.Host.Script.HoldButton("Jump");
+            if (player.m_IsGrounded) play.Host.Script.HoldButton("Jump");
             else play.Host.Script.ReleaseButton("Jump");
             return false;
         }, seconds: 6f);

@@ -15,9 +15,9 @@ public sealed class RagDollTests
         host.BuildScene("RagDoll", b => ragDoll = b.AddComponent<RagDoll>(CharacterScene.Body(b, "Body", Vector3.Zero)));
         Animator animator = ragDoll!.GetComponent<Animator>()!;
         host.RunFor(0.95f);
-        Assert.InRange(ragDoll.Delay, 1f, 4f);
+        Assert.InRange(ragDoll.time, 1f, 4f);
         Assert.True(animator.Enabled);
         Assert.True(host.RunUntil(() => !animator.Enabled, 60 * 4));
-        Assert.InRange(Time.Elapsed, ragDoll.Delay, ragDoll.Delay + 0.05f);
+        Assert.InRange(Time.Elapsed, ragDoll.time, ragDoll.time + 0.05f);
     }
 }
