@@ -55,52 +55,17 @@ internal sealed class KitRangePlay : IDisposable
     }
 
     /// <summary>Turns the view until the screen centre points at <paramref name="target"/>.</summary>
-    public void LookAt(Vector3 target)
-    {
-        bool aimed = Host.RunUntil(() =>
-        {
-            Vector3 to = target - Camera.Position;
-            float yaw = MathX.SignedAngle(Flat(Camera.Forward), Flat(to), Vector3.UnitY);
-            float pitch = MathX.Angle(to, Flat(to)) * (to.Y < 0f ? -1f : 1f) - MathX.Angle(Camera.Forward, Flat(Camera.Forward)) * (Camera.Forward.Y < 0f ? -1f : 1f);
-            Host.Script.SetAxis("Look Horizontal", Math.Clamp(yaw, -8f, 8f) * 0.5f);
-            Host.Script.SetAxis("Look Vertical", Math.Clamp(pitch, -8f, 8f) * 0.5f);
-            return MathF.Abs(yaw) < 0.5f && MathF.Abs(pitch) < 0.5f;
-        }, 900);
-        Host.Script.SetAxis("Look Horizontal", 0f);
-        Host.Script.SetAxis("Look Vertical", 0f);
-        Host.Step();
-        Assert.True(aimed, $"could not turn to look at {target}");
-    }
+    public void LookAt(Vector3 target) => FirstPersonMoves.LookAt(Host, target);
 
     /// <summary>Walks toward <paramref name="target"/> until the player stands within <paramref name="distance"/> of it (on the ground plane).</summary>
-    public void WalkTo(Vector3 target, float distance)
-    {
-        Transform player = PlayerCharacter.Instance!.m_Transform;
-        bool arrived = Host.RunUntil(() =>
-        {
-            Vector3 to = Flat(target - player.Position);
-            float yaw = MathX.SignedAngle(Flat(Camera.Forward), to, Vector3.UnitY);
-            Host.Script.SetAxis("Look Horizontal", Math.Clamp(yaw, -8f, 8f) * 0.5f);
-            Host.Script.SetAxis("Vertical", MathF.Abs(yaw) < 20f ? 1f : 0f);
-            return to.Length() < distance;
-        }, 1200);
-        Host.Script.SetAxis("Vertical", 0f);
-        Host.Script.SetAxis("Look Horizontal", 0f);
-        Host.Step(20);
-        Assert.True(arrived, $"could not walk to {target}");
-    }
+    public void WalkTo(Vector3 target, float distance) => FirstPersonMoves.WalkTo(Host, target, distance);
 
     /// <summary>Walks up to a pickup, looks at it and takes it with "Use".</summary>
     public void TakePickup(SceneObject pickup)
     {
-        WalkTo(pickup.Transform.Position, 1.6f);
-        LookAt(pickup.Transform.Position);
-        Host.Script.Tap(Key.E);
-        Host.Step(3);
+        FirstPersonMoves.TakePickup(Host, pickup);
         Settle();
     }
 
     public static SceneObject Find(string name) => Chalk.Scenes.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\"");
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

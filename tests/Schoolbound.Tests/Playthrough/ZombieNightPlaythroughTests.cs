@@ -206,4 +206,42 @@ public class ZombieNightPlaythroughTests
         Assert.False(dropdown.dropdownPanel.SceneObject.ActiveSelf);
         Assert.Equal("Delta", dropdown.GetComponentInChildren<Label>()!.Text);
     }
+
+    [Fact]
+    public void TheGymsRocketLauncher_IsTakenWithItsRockets_AndOneRocketKillsAZombieAcrossTheHall()
+    {
+        using var play = new ZombieNightPlay();
+        foreach (ZombieWaves waves in Scenes.FindObjectsOfType<ZombieWaves>()) waves.StopWaves();
+        play.Host.Step();
+        FirstPersonMoves.TakePickup(play.Host, Scenes.Find("RocketLauncher")!);
+        FirstPersonMoves.TakePickup(play.Host, Scenes.Find("Rockets")!);
+        Assert.True(play.RunUntil(() =>
+        {
+            if (Korvex.WeaponsManager.weaponIndex != 5) Korvex.WeaponsManager.SelectWeaponByIndex(5);
+            return Korvex.WeaponsManager.m_Weapon is Firearms { weaponReady: true } && !FirstPersonWeaponSway.isChanging;
+        }, 6f), play.Trail);
+        Firearms launcher = (Firearms)Korvex.WeaponsManager.m_Weapon!;
+        Assert.Equal(1, launcher.currentSlot.currentAmmo);
+        Assert.Equal(2, Korvex.AmmoBackpack.GetCurrentAmmo(4));
+
+        // A zombie standing in the middle of the gym, some eight metres off.
+        Vector3 spot = Scenes.Find("Gym")!.Transform.Position + new Vector3(1f, 0f, -8f);
+        SceneObject zombie = SceneObject.Instantiate(play.Waves.zombieTemplate!, spot, Quaternion.Identity);
+        zombie.GetComponent<ZombieBrain>()!.Enabled = false;
+        play.Host.Step();
+        Vector3 feet = zombie.Transform.Position;
+        Vector3 towards = Vector3.Normalize(new Vector3(feet.X - play.Player.Transform.Position.X, 0f, feet.Z - play.Player.Transform.Position.Z));
+        // Aimed at the floor just short of its feet, so that no aimed hit is counted: only the blast can kill it.
+        FirstPersonMoves.LookAt(play.Host, feet - 0.6f * towards);
+        play.Host.Script.HoldButton("Fire");
+        play.Host.Step(2);
+        play.Host.Script.ReleaseButton("Fire");
+
+        EnemyHealthDamage flags = zombie.GetComponent<EnemyHealthDamage>()!;
+        Assert.True(play.RunUntil(() => flags.Damage[2], 3f), "the rocket's blast did not kill the zombie\n" + play.Trail);
+        Assert.True(play.Player.currentHealth > 90, $"the player lost {100 - play.Player.currentHealth} to his own rocket");
+        Assert.True(play.RunUntil(() => launcher.currentSlot.currentAmmo == 1 && !launcher.isReloading, 5f), "the launcher did not load the next rocket");
+        Assert.Equal(1, Korvex.AmmoBackpack.GetCurrentAmmo(4));
+        Assert.Empty(play.Host.Log.Errors);
+    }
 }
