@@ -19,14 +19,29 @@ public sealed class DropdownElement : Behaviour
     /// <summary>The first label in the children, found before the first frame: shows the current value's name.</summary>
     public Label? m_Text { get; private set; }
 
+    private string[] _names = [];
+    private int _shown = -1;
+
     protected override void Start()
     {
-        string[] names = enumType == EEnumType.DifficultyLevel ? Enum.GetNames<EDifficultyLevel>() : Enum.GetNames<EDamageIndication>();
-        int current = enumType == EEnumType.DifficultyLevel ? (int)GameSettings.DifficultyLevel : (int)GameSettings.DamageIndication;
+        _names = enumType == EEnumType.DifficultyLevel ? Enum.GetNames<EDifficultyLevel>() : Enum.GetNames<EDamageIndication>();
         m_Text = GetComponentInChildren<Label>();
-        if (m_Text is not null && current >= 0 && current < names.Length) m_Text.Text = names[current];
+        ShowCurrent();
         if (dropdownButton is null || dropdownPanel is null) return;
-        for (int i = 0; i < names.Length; i++) AddButton(i, names[i]);
+        for (int i = 0; i < _names.Length; i++) AddButton(i, _names[i]);
+    }
+
+    // The setting can also change elsewhere (the settings overlay over the same menu): the label follows it.
+    protected override void Update() => ShowCurrent();
+
+    private int Current => enumType == EEnumType.DifficultyLevel ? (int)GameSettings.DifficultyLevel : (int)GameSettings.DamageIndication;
+
+    private void ShowCurrent()
+    {
+        int current = Current;
+        if (current == _shown || m_Text is null || current < 0 || current >= _names.Length) return;
+        m_Text.Text = _names[current];
+        _shown = current;
     }
 
     /// <summary>One value's button, cloned from the template and stacked below the ones before it in the panel (y runs down),
@@ -48,6 +63,7 @@ public sealed class DropdownElement : Behaviour
         if (enumType == EEnumType.DifficultyLevel) GameSettings.DifficultyLevel = (EDifficultyLevel)eIndex;
         else GameSettings.DamageIndication = (EDamageIndication)eIndex;
         if (m_Text is not null) m_Text.Text = eName;
+        _shown = eIndex;
         SwitchActive();
     }
 

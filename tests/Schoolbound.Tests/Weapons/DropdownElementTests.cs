@@ -74,4 +74,18 @@ public sealed class DropdownElementTests : IDisposable
         Assert.Equal(3, Choices.Count);
         Assert.Equal(EDamageIndication.ForAll, GameSettings.DamageIndication);
     }
+
+    [Fact]
+    public void TheLabel_FollowsTheSetting_WhenItIsChangedElsewhere()
+    {
+        Build(EEnumType.DifficultyLevel);
+        GameSettings.DifficultyLevel = EDifficultyLevel.Extreme;
+        _host.Step();
+        Assert.Equal("Extreme", Shown);
+
+        Choices[0].OnClick.Invoke();
+        _host.Step();
+        Assert.Equal("Easy", Shown);
+        Assert.Equal(EDifficultyLevel.Easy, GameSettings.DifficultyLevel);
+    }
 }
