@@ -76,9 +76,18 @@ public sealed class KeyboardNavigation : Behaviour
 
     private void AddButtons(SceneObject o)
     {
-        if (o.GetComponent<Button>() is { IsLive: true } button && button.IsInteractable() && o.GetComponent<RectTransform>() is not null
-            && Canvas.RootOf(o) is not null)
+        if (o.GetComponent<Button>() is { IsLive: true } button && button.IsInteractable() && o.GetComponent<RectTransform>() is { } rect
+            && Canvas.RootOf(o) is not null && OnScreen(rect))
             _buttons.Add(button);
+    }
+
+    // A button scrolled or placed off the screen (a selector's other pages) cannot be seen, so it is not chosen.
+    private static bool OnScreen(RectTransform rect)
+    {
+        Rect r = rect.ScreenRect;
+        Vector2 centre = new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Vector2 screen = Engine.Current.GetSystem<CanvasSystem>().ScreenSize;
+        return centre.X >= 0f && centre.Y >= 0f && centre.X <= screen.X && centre.Y <= screen.Y;
     }
 
     /// <summary>The nearest button whose centre lies that way, favouring the same row.</summary>

@@ -169,6 +169,20 @@ public sealed class MenuPlaythroughTests
     }
 
     [Fact]
+    public void LevelSelection_TheKeyboardNeverChoosesAPageOffTheScreen()
+    {
+        using var play = new GamePlay("LevelSelection", AdAvailability.None, () => Preferences.SetInt(SaveKeys.Activity, 7));
+        play.Host.RunFor(0.5f);
+        var navigation = play.Find<Chalk.UI.KeyboardNavigation>();
+        for (int i = 0; i < 12; i++)
+        {
+            play.Press(Key.Tab);
+            Chalk.UI.Rect shown = navigation.Selected!.SceneObject.GetComponent<Chalk.UI.RectTransform>()!.ScreenRect;
+            Assert.InRange(shown.X + shown.Width / 2f, 0f, 1920f);
+        }
+    }
+
+    [Fact]
     public void TheMainMenu_WorksByTouch()
     {
         using var play = new GamePlay("MainMenu");
