@@ -58,7 +58,10 @@ public sealed class KeyboardNavigation : Behaviour
 
     protected override void OnDisable() => Select(null);
 
-    /// <summary>The live, interactable buttons of the topmost canvas holding any, in reading order.</summary>
+    /// <summary>
+    /// The live, interactable buttons of the topmost canvas holding any, in reading order; a button that does nothing
+    /// when clicked (one kept only as a flag, like a level page's lock) is left out.
+    /// </summary>
     private void CollectButtons()
     {
         _buttons.Clear();
@@ -77,7 +80,7 @@ public sealed class KeyboardNavigation : Behaviour
     private void AddButtons(SceneObject o)
     {
         if (o.GetComponent<Button>() is { IsLive: true } button && button.IsInteractable() && o.GetComponent<RectTransform>() is { } rect
-            && Canvas.RootOf(o) is not null && OnScreen(rect))
+            && Canvas.RootOf(o) is not null && OnScreen(rect) && button.OnClick.PersistentCallCount + button.OnClick.ListenerCount > 0)
             _buttons.Add(button);
     }
 

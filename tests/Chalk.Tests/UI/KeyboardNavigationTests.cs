@@ -8,9 +8,9 @@ namespace Chalk.Tests.UI;
 public class KeyboardNavigationTests
 {
     /// <summary>
-    /// A two-by-two grid of buttons (A B / C D, C not interactable), a lone button E below and a button F beside D
-    /// but off the screen's right edge (never chosen), each recording its clicks; and, on a second canvas above, an
-    /// overlay whose button O is off until a test switches it on.
+    /// A two-by-two grid of buttons (A B / C D, C not interactable), a lone button E below, each recording its clicks,
+    /// and two buttons never chosen: F beside D but off the screen's right edge, and G between A and B with nothing to
+    /// do on a click; and, on a second canvas above, an overlay whose button O is off until a test switches it on.
     /// </summary>
     private static (UiScene ui, List<string> clicks, SceneObject overlay) Grid()
     {
@@ -31,6 +31,7 @@ public class KeyboardNavigationTests
             Make("D", new Vector2(300f, 0f));
             Make("E", new Vector2(0f, 250f));
             Make("F", new Vector2(1500f, 0f));
+            ui.Control<Button>("G", new Vector2(0f, -200f), new Vector2(200f, 100f));
             overlay = b.CreateObject("Overlay");
             b.AddComponent<Canvas>(overlay).SortOrder = 10;
             Make("O", Vector2.Zero, parent: overlay.Transform);
