@@ -6,7 +6,8 @@ namespace Chalk.Platform;
 /// <summary>
 /// The one reader of the engine's JSON content (scenes, templates, animation, timelines, sounds, layers, input,
 /// mixers, settings assets). Comments and trailing commas are allowed; repeated keys, unknown fields, enum values
-/// that are not member names, and numbers too large for their field are refused. Every problem is a
+/// that are not member names, numbers too large for their field, and null for a field not declared nullable are
+/// refused. Every problem is a
 /// <see cref="ContentException"/> reading <c>file:line: field: reason</c>. Field names match in any case;
 /// public fields and properties are read; vectors are <c>[x, y, z]</c>, colours <c>"#rrggbb[aa]"</c>, keys their
 /// names. After reading, a value that implements <see cref="IValidated"/> checks its own settings.
@@ -35,6 +36,7 @@ public static class ContentJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             PropertyNameCaseInsensitive = true,
             IncludeFields = true,
+            RespectNullableAnnotations = true,
         };
         foreach (JsonConverter converter in ContentConverters.All) options.Converters.Add(converter);
         options.MakeReadOnly(populateMissingResolver: true);
@@ -100,6 +102,8 @@ public static class ContentJson
         string name = field is null ? "" : field[(field.LastIndexOfAny(['.', ']']) + 1)..];
         if (message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal)) return "unknown field.";
         if (message.StartsWith("Duplicate property", StringComparison.Ordinal)) return $"\"{name}\" is given more than once.";
+        // A list or a text left out stays its default; null would reach the reader's users as a missing value.
+        if (message.Contains("doesn't allow setting null values", StringComparison.Ordinal)) return "may not be null.";
         if (message.StartsWith("The JSON value could not be converted to ", StringComparison.Ordinal))
         {
             string type = message["The JSON value could not be converted to ".Length..].TrimEnd('.');

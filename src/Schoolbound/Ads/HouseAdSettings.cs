@@ -51,7 +51,6 @@ public sealed record HouseAdSettings
 
     private string? Problem()
     {
-        if (Brightcast is null || Lumen is null) return "\"brightcast\" and \"lumen\" must be objects.";
         if (!(Brightcast.LoadDelay >= 0d) || !(Lumen.LoadDelay >= 0d)) return "\"loadDelay\" must be 0 or more seconds.";
         if (!(CloseDelay >= 0f)) return "\"closeDelay\" must be 0 or more seconds.";
         if (!(VideoLength > 0f)) return "\"videoLength\" must be more than 0 seconds.";

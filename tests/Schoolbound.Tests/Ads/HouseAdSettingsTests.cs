@@ -25,7 +25,7 @@ public sealed class HouseAdSettingsTests : IDisposable
     [InlineData("{ \"brightcast\": { \"loadDelay\": -1 } }", "\"loadDelay\" must be 0 or more seconds.")]
     [InlineData("{ \"videoLength\": 0 }", "\"videoLength\" must be more than 0 seconds.")]
     [InlineData("{ \"closeDelay\": -2 }", "\"closeDelay\" must be 0 or more seconds.")]
-    [InlineData("{ \"lumen\": null }", "\"brightcast\" and \"lumen\" must be objects.")]
+    [InlineData("{ \"lumen\": null }", "lumen: may not be null.")]
     [InlineData("{ \"lumen\": { \"fill\": \"yes\" } }", "could not be read")]
     public void ABadFile_IsLoggedWithItsPath_AndTheDefaultsAreUsed(string json, string problem)
     {
