@@ -1,13 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Chalk.Platform;
 
 /// <summary>
 /// The one reader of the engine's JSON content (scenes, templates, animation, timelines, sounds, layers, input,
 /// mixers, settings assets). Comments and trailing commas are allowed; repeated keys, unknown fields, enum values
-/// that are not member names, numbers too large for their field, and null for a field not declared nullable are
-/// refused. Every problem is a
+/// that are not member names, numbers too large for their field, and null for a field (or a list entry) not declared nullable
+/// are refused. Every problem is a
 /// <see cref="ContentException"/> reading <c>file:line: field: reason</c>. Field names match in any case;
 /// public fields and properties are read; vectors are <c>[x, y, z]</c>, colours <c>"#rrggbb[aa]"</c>, keys their
 /// names. After reading, a value that implements <see cref="IValidated"/> checks its own settings.
@@ -37,6 +38,7 @@ public static class ContentJson
             PropertyNameCaseInsensitive = true,
             IncludeFields = true,
             RespectNullableAnnotations = true,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { NullEntries.Refuse } },
         };
         foreach (JsonConverter converter in ContentConverters.All) options.Converters.Add(converter);
         options.MakeReadOnly(populateMissingResolver: true);

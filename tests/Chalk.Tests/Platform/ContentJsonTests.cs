@@ -72,6 +72,7 @@ public class ContentJsonTests
     [InlineData("null", "resources/Test.json:1: the file holds nothing (null).")]
     [InlineData("{\n 'entries': null }", "resources/Test.json:2: entries: may not be null.")]
     [InlineData("{ 'entries': [ { 'name': null } ] }", "resources/Test.json:1: entries[0].name: may not be null.")]
+    [InlineData("{ 'entries': [ { 'name': 'a' },\n null ] }", "resources/Test.json:2: entries: a list entry may not be null.")]
     [InlineData("{ 'speed': -1 }", "resources/Test.json: Speed: must be at least 0, not -1.")]
     [InlineData("{ 'speed': -1, 'count': 11 }", "resources/Test.json: 2 settings are out of range: Speed: must be at least 0, not -1; Count: must be from 0 to 10, not 11.")]
     public void ABadFile_IsRefused_NamingFileLineAndField(string json, string expected)
