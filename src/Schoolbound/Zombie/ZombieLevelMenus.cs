@@ -8,7 +8,8 @@ namespace Schoolbound.Zombie;
 /// Lets the level's own panels stand in for the kit's menu, so that a player of a zombie level meets one pause menu
 /// and one lose screen: the pause action (Escape, a gamepad's Start) opens and closes the level's pause panel as its
 /// button does, and backs out of the leave dialog; the menu the kit shows at the player's death is put away, since
-/// the level's lose panel follows it.
+/// the level's lose panel follows it; and a pause made the kit's way (a window that lost the focus) is turned into
+/// the level's own.
 /// </summary>
 public sealed class ZombieLevelMenus : Behaviour
 {
@@ -23,10 +24,20 @@ public sealed class ZombieLevelMenus : Behaviour
         else if (CanPause(manager)) manager.PauseButton();
     }
 
-    // After every update, so the kit's menu, shown in the frame of the death, is never drawn.
+    // After every update, so the kit's menu, shown in the frame of the death or of the kit's pause, is never drawn.
     protected override void LateUpdate()
     {
-        if (MenuElements.instance is { } kitMenu && kitMenu.SceneObject.ActiveSelf) kitMenu.SceneObject.SetActive(false);
+        if (MenuElements.instance is not { } kitMenu || !kitMenu.SceneObject.ActiveSelf) return;
+        ZombieManager? manager = ZombieManager.instance;
+        bool pausedByKit = KitPlayer.IsAlive && KVXInputManager.gameIsPaused && manager is not null && !IsShown(manager.PauseMenu);
+        if (!pausedByKit)
+        {
+            kitMenu.SceneObject.SetActive(false);
+            return;
+        }
+        // The kit paused: undo its pause (time, HUD, menu) and pause the level's way instead.
+        KVXInputManager.Pause();
+        if (CanPause(manager!)) manager!.PauseButton();
     }
 
     /// <summary>Only during play: not once the level is won or lost, nor while a scene is loading.</summary>

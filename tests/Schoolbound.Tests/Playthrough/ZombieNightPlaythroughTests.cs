@@ -187,6 +187,24 @@ public class ZombieNightPlaythroughTests
     }
 
     [Fact]
+    public void AWindowThatLosesTheFocus_PausesTheLevelsWay_AndResumeBringsPlayBack()
+    {
+        using var play = new ZombieNightPlay();
+        play.Host.Step();
+        Schoolbound.Settings.FocusPause.PauseGame(play.Host.Engine.Scenes);
+        play.Host.Step();
+        Assert.True(play.Manager.PauseMenu!.ActiveSelf);
+        Assert.False(Korvex.MenuElements.instance!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        play.Manager.Resume();
+        play.Host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Korvex.KVXInputManager.gameIsPaused);
+        Assert.True(Korvex.HudElements.Instance!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ThePausePanel_ChoosesTheDifficulty_FromAListInItsOrder()
     {
         using var play = new ZombieNightPlay();
