@@ -174,6 +174,19 @@ public sealed class KitRangeWeaponsTests : IDisposable
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>A barrel shot from close by hurts the player who shot it.</summary>
+    [Fact]
+    public void ABarrelShotFromCloseBy_HurtsThePlayer()
+    {
+        _play.Host.RunFor(4f);
+        SceneObject barrel = Chalk.Scenes.FindObjectsOfType<Explosion>().Select(e => e.SceneObject).First(o => o.Transform.Position.X > 2f);
+        _play.WalkTo(barrel.Transform.Position, 2.2f);
+        _play.LookAt(barrel.Transform.Position);
+        _play.Fire();
+        _play.Host.Step(2);
+        Assert.InRange(PlayerCharacter.Instance!.CurrentHealth, 1, 90);
+    }
+
     [Fact]
     public void PreviousAndNext_WalkTheOwnedSlots()
     {
