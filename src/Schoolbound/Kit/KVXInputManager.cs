@@ -107,8 +107,9 @@ public sealed class KVXInputManager : Behaviour
 
     private void InputUpdate()
     {
-        // While paused only the menu answers: a click on a slider must not fire the weapon in hand.
-        if (gameIsPaused) return;
+        // While the menu is up (paused, or the death menu) only the menu answers: a click on a slider must not fire
+        // the weapon in hand, and a click on the death menu's Restart must not lock the cursor ("Block Cursor").
+        if (gameIsPaused || MenuElements.isShown) return;
         InputSettings.RunActions();
         InputSettings.RunActionAxis();
         InputSettings.RunAxis();

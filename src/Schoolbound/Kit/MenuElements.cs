@@ -34,6 +34,9 @@ public sealed class MenuElements : Behaviour
         set => _instance = value;
     }
 
+    /// <summary>The menu is on screen: paused, or the death menu after the player died.</summary>
+    public static bool isShown => instance is { SceneObject.ActiveInHierarchy: true };
+
     /// <summary>Shows the menu with a free cursor, or hides it and locks the cursor again.</summary>
     public static void SetActive(bool value)
     {

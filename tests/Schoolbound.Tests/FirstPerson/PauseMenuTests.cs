@@ -54,6 +54,27 @@ public sealed class PauseMenuTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>The menu shown at death answers the mouse: a click does not lock the cursor again, and Restart starts the level over.</summary>
+    [Fact]
+    public void DeathMenu_TakesTheMouse_AndRestartStartsOver()
+    {
+        using var play = new SandboxPlay();
+        play.Player.Kill();
+        play.Host.Step();
+        Assert.True(play.Menu.SceneObject.ActiveSelf);
+        Assert.False(Input.CursorLocked);
+
+        Click(play, Centre(play.InMenu<RectTransform>("Panel/Title")));
+        Assert.False(Input.CursorLocked);
+
+        Click(play, Centre(play.InMenu<RectTransform>("Panel/Restart")));
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            play.Host.Step();
+            return Scenes.FindObjectOfType<PlayerCharacter>() is { isAlive: true } player && player != play.Player;
+        }, TimeSpan.FromSeconds(30)), "Restart on the death menu did not start the level over");
+    }
+
     [Fact]
     public void WhilePaused_MovingDoesNothing()
     {
