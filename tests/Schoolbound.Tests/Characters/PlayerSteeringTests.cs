@@ -111,6 +111,35 @@ public sealed class PlayerSteeringTests
         Assert.True(inside, $"{doorway}: held toward {target} from {start}: at {play.Player.Position}");
     }
 
+    /// <summary>
+    /// Walking along the school fence to the gate, close enough to brush it, from either side of the street: the
+    /// gate's posts do not stop the walk, so the player reaches the opening and can turn in.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, -1f, 1f / 60f)]
+    [InlineData(-5f, 1f, 1f / 60f)]
+    [InlineData(5f, -1f, 1f / 15f)]
+    public void WalkingAlongTheFence_TheGatePostsDoNotStopHimAtTheOpening(float startX, float toward, float frameTime)
+    {
+        using var play = new CampusPlay(0, frameTime);
+        play.Host.RunFor(1.5f);
+        play.Player.Position = new Vector3(startX, 0f, -31f);
+        play.Host.RunFor(0.5f);
+        play.Host.RunUntil(() =>
+        {
+            Hold(play, Vector3.UnitZ);
+            return false;
+        }, maxFrames: (int)(1.5f / frameTime));
+
+        bool atOpening = play.Host.RunUntil(() =>
+        {
+            Hold(play, new Vector3(toward, 0f, 0f));
+            return MathF.Abs(play.Player.Position.X) < 1.5f;
+        }, maxFrames: (int)(8f / frameTime));
+
+        Assert.True(atOpening, $"pressed against the fence, then along it: at {play.Player.Position}");
+    }
+
     /// <summary>Until the errand opens it, the teachers' room keeps a player out however he pushes at its door.</summary>
     [Fact]
     public void LockedTeachersRoom_KeepsThePlayerOut()

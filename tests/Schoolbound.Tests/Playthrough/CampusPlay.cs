@@ -20,9 +20,10 @@ internal sealed class CampusPlay : IDisposable
     private readonly List<string> _trail = new();
     private bool _running;
 
-    public CampusPlay(int activity)
+    /// <summary>The campus with mission <paramref name="activity"/> open, run at <paramref name="frameTime"/> seconds a frame.</summary>
+    public CampusPlay(int activity, float frameTime = 1f / 60f)
     {
-        Host = new EngineHost(contentDirectory: Path.Combine(AppContext.BaseDirectory, "content"));
+        Host = new EngineHost(frameTime, Path.Combine(AppContext.BaseDirectory, "content"));
         Preferences.SetInt(SaveKeys.Activity, activity);
         Preferences.SetInt(SaveKeys.TM, 1);
         Assert.True(Host.Engine.Scenes.LoadNow("Controller"), "the Controller scene did not load");
