@@ -106,6 +106,9 @@ internal sealed class CampusPlay : IDisposable
         Host.Script.SetAxis("Vertical", 0f);
     }
 
+    /// <summary>Holds the stick towards <paramref name="point"/>, and goes on holding it once the player is there.</summary>
+    public void Hold(Vector3 point) => Steer(point);
+
     /// <summary>Sets the axes towards <paramref name="point"/>; true once the player is there.</summary>
     private bool Steer(Vector3 point)
     {

@@ -1,3 +1,4 @@
+using Schoolbound.Settings;
 using System.Numerics;
 using Chalk;
 using Chalk.Cameras;
@@ -53,6 +54,48 @@ public sealed class MissionPlaythroughTests
         play.Object("MissionComplete").Transform.Find("Next")!.SceneObject.GetComponent<Chalk.UI.Button>()!.OnClick.Invoke();
         Assert.True(play.Host.RunUntil(() => play.Host.Engine.Scenes.FindObject(o => o.Name == "The errand") is { ActiveInHierarchy: true }, maxFrames: 60 * 20), play.Trail);
         AssertNoErrors(play);
+    }
+
+    /// <summary>
+    /// Sitting down at the end of the first day holds the player on his seat, in the chair, until the complete
+    /// panel stops time, at a smooth and at a slow frame rate (a body left free inside the chair was once thrown
+    /// hundreds of metres away in one frame).
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f, TextSpeed.Normal)]
+    [InlineData(1f / 20f, TextSpeed.Normal)]
+    [InlineData(1f / 20f, TextSpeed.Instant)]
+    public void FirstDay_TheSeatHoldsThePlayerUntilTheMissionCompletes(float frameTime, TextSpeed textSpeed)
+    {
+        using var play = new CampusPlay(activity: 0, frameTime);
+        play.Host.Engine.GetSystem<SettingsSystem>().Change(s => s.TextSpeed = textSpeed);
+        play.Host.RunFor(3f);
+        play.CloseHelp();
+        Assert.True(play.WalkTo(new Vector3(1.5f, 0f, -31f), new Vector3(0f, 0f, -29.2f)), play.Trail);
+        play.Host.RunFor(3f);
+        play.ReadConversation();
+        play.Host.RunFor(1.5f);
+        play.SetRunning(true);
+        Assert.True(play.WalkTo(new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, -9f), new Vector3(0f, 0f, 2f),
+            new Vector3(-5f, 0f, 2f)), play.Trail);
+        Assert.True(play.WalkTo(new Vector3(-5f, 0f, 5.5f)), play.Trail);
+        Vector3 seat = play.Object("First day").Transform.Find("Seat")!.Position;
+
+        // Still pushing toward the desk, as a player does who has not let go of the stick.
+        float farthest = 0f;
+        bool seated = false;
+        play.Host.RunUntil(() =>
+        {
+            play.Hold(new Vector3(-5f, 0f, 10.6f));
+            float off = Vector3.Distance(play.Player.Position, seat);
+            seated |= off < 0.2f;
+            if (seated) farthest = MathF.Max(farthest, off);
+            return play.Completed;
+        }, maxFrames: (int)(10f / frameTime));
+
+        Assert.True(play.Completed, play.Trail);
+        Assert.True(seated, play.Trail);
+        Assert.InRange(farthest, 0f, 0.3f);
     }
 
     [Fact]
