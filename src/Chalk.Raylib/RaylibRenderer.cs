@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
+    private int _uploadedLights;
 
     /// <summary>Needs the interface renderer for its fonts, which write text in the world too.</summary>
     public RaylibRenderer(RaylibUiRenderer ui)
@@ -80,7 +81,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableShader(_lit.Id);
-        SetViewUniforms(list, v, settings, sunDirection, sun.Color);
+        SetViewUniforms(v, settings, sunDirection, sun.Color);
         SetInt(_at.ShadowsOn, sun.CastsShadows ? 1 : 0);
         if (sun.CastsShadows)
         {
@@ -90,7 +91,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableTexture(_shadows.DepthTexture);
         }
 
-        foreach (ref readonly RenderItem item in list.Opaque(v)) Draw(item, viewProjection);
+        ReadOnlySpan<RenderLight> lights = list.PointLights(v);
+        _uploadedLights = -1;
+        foreach (ref readonly RenderItem item in list.Opaque(v)) Draw(item, viewProjection, lights);
         Rlgl.DisableDepthMask();
         if (v.Clear == CameraClear.Sky)
         {
@@ -102,7 +105,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Rlgl.EnableTexture(_shadows.DepthTexture);
             }
         }
-        foreach (ref readonly RenderItem item in list.SeeThrough(v)) Draw(item, viewProjection);
+        foreach (ref readonly RenderItem item in list.SeeThrough(v)) Draw(item, viewProjection, lights);
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBackFaces);
         _texts.Draw(list.Texts(v), view, projection);
@@ -169,8 +172,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void Draw(in RenderItem item, in Matrix4x4 viewProjection)
+    private void Draw(in RenderItem item, in Matrix4x4 viewProjection, ReadOnlySpan<RenderLight> lights)
     {
+        if (item.PointLights != _uploadedLights) SetPointLights(lights, item.PointLights);
         Material material = item.Material;
         Matrix4x4 glModel = GlSpace.Mirror(item.Model);
         // A mirroring scale turns the triangles inside out.
@@ -192,7 +196,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawVertexArrayElements(item.SubMesh.IndexStart, item.SubMesh.IndexCount, null);
     }
 
-    private void SetViewUniforms(RenderList list, in RenderView v, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor)
+    private void SetViewUniforms(in RenderView v, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor)
     {
         SetVector(_at.ViewPosition, GlSpace.Mirror(v.Position));
         SetVector(_at.SunDirection, sunDirection);
@@ -202,14 +206,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetVector(_at.FogColor, GlSpace.Rgb(settings.FogColor));
         SetInt(_at.FogMode, settings.Fog ? (int)settings.FogMode : 3);
         SetVector(_at.FogParams, new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
+    }
 
-        ReadOnlySpan<RenderLight> lights = list.PointLights(v);
-        int count = Math.Min(lights.Length, LitShader.MaxPointLights);
-        for (int i = 0; i < count; i++)
+    /// <summary>
+    /// Only the view's lights that reach the item go to the shader: every light in its list costs every pixel of
+    /// the item, and most items are reached by none.
+    /// </summary>
+    private void SetPointLights(ReadOnlySpan<RenderLight> lights, byte reaching)
+    {
+        _uploadedLights = reaching;
+        int count = 0;
+        for (int i = 0; i < lights.Length && count < LitShader.MaxPointLights; i++)
         {
-            _pointPositions[i] = GlSpace.Mirror(lights[i].Position);
-            _pointColors[i] = lights[i].Color;
-            _pointRanges[i] = lights[i].Range;
+            if ((reaching & (1 << i)) == 0) continue;
+            _pointPositions[count] = GlSpace.Mirror(lights[i].Position);
+            _pointColors[count] = lights[i].Color;
+            _pointRanges[count] = lights[i].Range;
+            count++;
         }
         SetInt(_at.PointCount, count);
         if (count == 0) return;

@@ -12,7 +12,11 @@ namespace Chalk.Raylib;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    /// <summary>
+    /// Texels along a side: each shadow lookup blends the four nearest texels, so over the default 60 m square a
+    /// texel is about 6 cm on the ground.
+    /// </summary>
+    public const int Size = 1024;
     private const int CullFrontFaces = 0;
     private const int CullBackFaces = 1;
 

@@ -40,8 +40,11 @@ internal static class SkyShader
             vec3 color = dir.y >= 0.0
                 ? mix(horizonColor, skyColor, pow(dir.y, 0.55))
                 : mix(horizonColor, groundColor, clamp(-dir.y * 6.0, 0.0, 1.0));
+            // The sun's disc (s to the 900th) and glow (to the 16th) by repeated squaring, far cheaper than pow.
             float s = max(dot(dir, towardsSun), 0.0);
-            color += sunColor * (pow(s, 900.0) * 1.2 + pow(s, 16.0) * 0.18);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            float s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            color += sunColor * (s512 * s256 * s128 * s4 * 1.2 + s16 * 0.18);
             finalColor = vec4(color, 1.0);
         }
         """;

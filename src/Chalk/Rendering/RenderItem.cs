@@ -14,4 +14,7 @@ public struct RenderItem
 
     /// <summary>Metres from the eye: to the nearest point for solid items, to the centre for see-through ones.</summary>
     public float Distance;
+
+    /// <summary>Bit i set: the view's i-th point light reaches the item (the others add nothing to it).</summary>
+    public byte PointLights;
 }

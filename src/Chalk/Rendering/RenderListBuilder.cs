@@ -76,6 +76,8 @@ internal sealed class RenderListBuilder
         Frustum frustum = camera.Frustum;
         RenderBuffer<RenderItem> items = list.ItemBuffer;
 
+        RenderRange lights = AddPointLights(world, eye);
+        ReadOnlySpan<RenderLight> viewLights = list.LightBuffer.Slice(lights);
         int opaqueStart = items.Count;
         IReadOnlyList<StaticBatch> batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++)
@@ -85,12 +87,12 @@ internal sealed class RenderListBuilder
             if (mesh.VertexCount == 0 || !DrawsMerged(camera, batch.Layer) || !camera.ShouldDraw(mesh.Bounds, batch.Layer, frustum)) continue;
             float distance = Vector3.Distance(eye, mesh.Bounds.ClosestPoint(eye));
             if (settings.FogAmount(distance) > FogCutOff) continue;
-            items.Add(new RenderItem { Mesh = mesh, SubMesh = mesh.SubMeshes[0], Material = batch.Material, Model = Matrix4x4.Identity, Distance = distance });
+            items.Add(new RenderItem { Mesh = mesh, SubMesh = mesh.SubMeshes[0], Material = batch.Material, Model = Matrix4x4.Identity, Distance = distance, PointLights = Reaching(viewLights, mesh.Bounds) });
             if (isMain) _lowestSeen = MathF.Min(_lowestSeen, mesh.Bounds.Min.Y);
         }
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         _seeThrough.Clear();
-        for (int i = 0; i < renderers.Count; i++) AddRenderer(renderers[i], camera, eye, frustum, settings, isMain);
+        for (int i = 0; i < renderers.Count; i++) AddRenderer(renderers[i], camera, eye, frustum, settings, viewLights, isMain);
         int opaqueCount = items.Count - opaqueStart;
 
         int seeThroughStart = items.Count;
@@ -114,7 +116,7 @@ internal sealed class RenderListBuilder
             ClearColor = camera.ClearColor,
             Opaque = new RenderRange(opaqueStart, opaqueCount),
             SeeThrough = new RenderRange(seeThroughStart, seeThroughCount),
-            PointLights = AddPointLights(world, eye),
+            PointLights = lights,
             Particles = AddParticles(world, camera, eye, frustum, settings),
             Texts = AddTexts(world, camera, eye, frustum, settings),
             DrawsDebugLines = drawsDebugLines,
@@ -125,7 +127,7 @@ internal sealed class RenderListBuilder
     /// A visible renderer's solid sub-meshes go to the list, sorted by the nearest point of its bounds; its
     /// see-through ones (never batched) wait in <see cref="_seeThrough"/>, sorted by its centre's distance.
     /// </summary>
-    private void AddRenderer(MeshRenderer renderer, Camera camera, Vector3 eye, in Frustum frustum, RenderSettings settings, bool isMain)
+    private void AddRenderer(MeshRenderer renderer, Camera camera, Vector3 eye, in Frustum frustum, RenderSettings settings, ReadOnlySpan<RenderLight> lights, bool isMain)
     {
         if (renderer.StaticBatch is { } batch && DrawsMerged(camera, batch.Layer)) return;
         Mesh? mesh = renderer.DrawnMesh;
@@ -137,11 +139,12 @@ internal sealed class RenderListBuilder
         if (settings.FogAmount(nearest) > FogCutOff) return;
         if (isMain) _lowestSeen = MathF.Min(_lowestSeen, bounds.Min.Y);
         float centre = Vector3.Distance(eye, bounds.Center);
+        byte reaching = Reaching(lights, bounds);
         IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
         for (int s = 0; s < parts.Count; s++)
         {
             Material material = renderer.GetSharedMaterial(s);
-            var item = new RenderItem { Mesh = mesh, SubMesh = parts[s], Material = material, Model = model, Distance = material.Transparent ? centre : nearest };
+            var item = new RenderItem { Mesh = mesh, SubMesh = parts[s], Material = material, Model = model, Distance = material.Transparent ? centre : nearest, PointLights = reaching };
             (material.Transparent ? _seeThrough : _list.ItemBuffer).Add(item);
         }
     }
@@ -149,6 +152,18 @@ internal sealed class RenderListBuilder
     /// <summary>A layer with its own cull distance is drawn renderer by renderer, so each is cut off where it stands.</summary>
     private static bool DrawsMerged(Camera camera, int layer) =>
         camera.LayerCullDistances is not { Length: Camera.LayerCount } limits || limits[layer] <= 0f;
+
+    /// <summary>Which of the view's point lights reach into a box: each adds nothing beyond its range.</summary>
+    private static byte Reaching(ReadOnlySpan<RenderLight> lights, in Bounds bounds)
+    {
+        int mask = 0;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            RenderLight light = lights[i];
+            if (Vector3.DistanceSquared(light.Position, bounds.ClosestPoint(light.Position)) < light.Range * light.Range) mask |= 1 << i;
+        }
+        return (byte)mask;
+    }
 
     /// <summary>The point lights nearest the eye, at most <see cref="RenderWorld.MaxPointLightsPerView"/>.</summary>
     private RenderRange AddPointLights(RenderWorld world, Vector3 eye)

@@ -18,7 +18,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly StaticBatcher _batcher = new();
     private readonly RenderListBuilder _listBuilder = new();
 
-    /// <summary>Point lights a view is lit by, the nearest to its camera.</summary>
+    /// <summary>Point lights a view is lit by, the nearest to its camera (each item names those reaching it in one byte).</summary>
     public const int MaxPointLightsPerView = 8;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;

@@ -225,6 +225,42 @@ public class RenderListTests
         Assert.Equal(100f - 4 * 5f, farthestKept);
     }
 
+    [Theory]
+    [InlineData("UnderLeft", new[] { -10f })]
+    [InlineData("UnderRight", new[] { 10f })]
+    [InlineData("Between", new float[0])]
+    [InlineData("Long", new[] { -10f, 10f })]
+    [InlineData("Glass", new[] { 10f })]
+    public void An_item_is_given_only_the_point_lights_that_reach_it(string name, float[] lampsAt)
+    {
+        using var host = new EngineHost();
+        host.BuildScene("Reach", s =>
+        {
+            Eye(s);
+            foreach (float x in new[] { -10f, 10f })
+            {
+                SceneObject lamp = s.CreateObject("Lamp");
+                lamp.Transform.Position = new Vector3(x, 3f, 20f);
+                Light light = s.AddComponent<Light>(lamp);
+                light.Type = LightType.Point;
+                light.Range = 5f;
+            }
+            Block(s, "UnderLeft", new Vector3(-10f, 0f, 20f));
+            Block(s, "UnderRight", new Vector3(10f, 0f, 20f));
+            Block(s, "Between", new Vector3(0f, 0f, 20f));
+            Block(s, "Long", new Vector3(0f, 0f, 20f)).Transform.LocalScale = new Vector3(20f, 1f, 1f);
+            Block(s, "Glass", new Vector3(9f, 1f, 20f), transparent: true);
+        });
+
+        RenderList list = Build(host);
+
+        RenderView view = list.Views[0];
+        RenderItem item = list.Opaque(view).ToArray().Concat(list.SeeThrough(view).ToArray()).Single(i => i.Material.Name == name);
+        RenderLight[] lights = list.PointLights(view).ToArray();
+        float[] reaching = Enumerable.Range(0, lights.Length).Where(i => (item.PointLights & (1 << i)) != 0).Select(i => lights[i].Position.X).Order().ToArray();
+        Assert.Equal(lampsAt, reaching);
+    }
+
     [Fact]
     public void Particles_are_listed_for_cameras_showing_their_layer_and_fade_into_the_fog()
     {
