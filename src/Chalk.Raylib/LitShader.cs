@@ -31,6 +31,7 @@ internal static class LitShader
 
     public const string Fragment = """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -58,8 +59,8 @@ internal static class LitShader
         uniform mat4 lightViewProjection;
         out vec4 finalColor;
 
-        // How much sun reaches this point: four depths of the sun's map two texels apart, blended by where the
-        // point falls between them (a smooth two-texel penumbra for four reads), fading out at the map's edge.
+        // How much sun reaches this point: the four nearest depths of the sun's map (read at once where the driver
+        // can), blended by where the point falls between them, fading out at the map's edge.
         float sunlight(vec3 n)
         {
             if (shadowsOn == 0) return 1.0;
@@ -70,11 +71,17 @@ internal static class LitShader
             vec2 f = fract(cell);
             ivec2 at = ivec2(floor(cell));
             float depth = s.z - 0.0008;
+        #ifdef GL_ARB_texture_gather
+            // The four texels a filtered read at the point would blend: (0,1), (1,1), (1,0), (0,0) from the corner.
+            vec4 near = step(vec4(depth), textureGather(shadowMap, (vec2(at) + 1.0) * shadowTexel));
+            float lit = mix(mix(near.w, near.z, f.x), mix(near.x, near.y, f.x), f.y);
+        #else
             float a = depth <= texelFetch(shadowMap, at, 0).r ? 1.0 : 0.0;
             float b = depth <= texelFetch(shadowMap, at + ivec2(1, 0), 0).r ? 1.0 : 0.0;
             float c = depth <= texelFetch(shadowMap, at + ivec2(0, 1), 0).r ? 1.0 : 0.0;
             float d = depth <= texelFetch(shadowMap, at + ivec2(1, 1), 0).r ? 1.0 : 0.0;
             float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
             vec2 edge = abs(s.xy - 0.5) * 2.0;
             return mix(lit, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
         }
@@ -116,9 +123,14 @@ internal static class LitShader
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;
-                float d = length(toLight);
-                float fall = clamp(1.0 - (d * d) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
-                light += pointColor[i] * fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                float d2 = dot(toLight, toLight);
+                float r2 = pointRange[i] * pointRange[i];
+                // Out of reach it adds nothing; pixels all out of reach together skip the rest.
+                if (d2 < r2)
+                {
+                    float fall = 1.0 - d2 / r2;
+                    light += pointColor[i] * (fall * fall * max(dot(n, toLight), 0.0) * inversesqrt(max(d2, 1e-8)));
+                }
             }
             vec3 color = albedo.rgb * light + emission;
             color = mix(color, fogColor, fogAmount(length(viewPos - fragPosition)));
