@@ -11,7 +11,7 @@ namespace Schoolbound.Bench;
 /// Headless frame benchmark: per-frame mean and 99th-percentile time and bytes allocated per steady-state frame.
 /// `--scene NAME` measures a content scene; without it, a built-in scene of ticking and updating objects.
 /// `--windowed` draws the frames in a real window (needs a display) and reports the median and 99th-percentile
-/// frame time and frames per second instead.
+/// frame time, frames per second and processor time per frame instead (`--passes` adds a time per drawing pass).
 /// `--barrel-chain` runs the chain of blasts of <see cref="BarrelChainBenchmark"/> instead, `--automatic-fire` the
 /// continuous fire of <see cref="AutomaticFireBenchmark"/>, `--zombie-horde` the chasing horde of
 /// <see cref="ZombieHordeBenchmark"/>.
@@ -46,7 +46,7 @@ internal static class FrameBenchmark
             Console.WriteLine($"scene_load_ms_first={first:0.0} scene_load_ms_again={again:0.0}");
         }
 
-        if (args.Contains("--windowed")) return WindowedFrames.Run(host.Engine, frames, warmup);
+        if (args.Contains("--windowed")) return WindowedFrames.Run(host.Engine, frames, warmup, args.Contains("--passes"));
 
         host.Step(warmup);
         var times = new double[frames];

@@ -62,9 +62,12 @@ public sealed class RaylibHost : IDisposable
         _loop.Render = () =>
         {
             if (_engine.Input.GetKeyDown(Key.F9)) _world.ShowDebugViews = !_world.ShowDebugViews;
+            _renderer.Times?.Mark(0, drawn: false);
             BeginDrawing();
             Draw();
             EndDrawing();
+            _renderer.Times?.Mark(9);
+            _renderer.Times?.FrameDone();
         };
         _loop.Run(fixedFrameTime is { } fixedTime ? () => fixedTime : GetFrameTime, frameLimit, () => !_window.CloseRequested);
     }
@@ -79,10 +82,14 @@ public sealed class RaylibHost : IDisposable
         return saved;
     }
 
+    /// <summary>When set, each frame's passes are timed into it (benchmarks only; the waits slow the frame).</summary>
+    public RenderPassTimes? PassTimes { get => _renderer.Times; set => _renderer.Times = value; }
+
     private void Draw()
     {
         _renderer.Render(_world.BuildRenderList(), _window.Width, _window.Height);
         _ui.Draw();
+        _renderer.Times?.Mark(8);
     }
 
     public void Dispose()

@@ -53,6 +53,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>When set, each pass waits for the driver and is timed (benchmarks only).</summary>
+    public RenderPassTimes? Times { get; set; }
+
     /// <summary>Draws one frame into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Render(RenderList list, int width, int height)
     {
@@ -63,10 +66,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Vector3 sunDirection = GlSpace.Mirror(list.Sun.Direction);
+        Times?.Mark(1);
         if (list.Sun.CastsShadows) DrawShadows(list, sunDirection);
+        Times?.Mark(2);
         _frame.Begin(width, height);
         for (int i = 0; i < views.Length; i++) DrawView(list, views[i], sunDirection, width, height);
         _frame.End(list.Brightness);
+        Times?.Mark(7);
     }
 
     private void DrawView(RenderList list, in RenderView v, Vector3 sunDirection, int width, int height)
@@ -94,6 +100,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ReadOnlySpan<RenderLight> lights = list.PointLights(v);
         _uploadedLights = -1;
         foreach (ref readonly RenderItem item in list.Opaque(v)) Draw(item, viewProjection, lights);
+        Times?.Mark(3);
         Rlgl.DisableDepthMask();
         if (v.Clear == CameraClear.Sky)
         {
@@ -105,13 +112,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Rlgl.EnableTexture(_shadows.DepthTexture);
             }
         }
+        Times?.Mark(4);
         foreach (ref readonly RenderItem item in list.SeeThrough(v)) Draw(item, viewProjection, lights);
+        Times?.Mark(5);
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBackFaces);
         _texts.Draw(list.Texts(v), view, projection);
         _particles.Draw(list.Particles(v), v.Rotation, view, projection);
         Rlgl.EnableDepthMask();
         if (v.DrawsDebugLines) DrawDebugLines(list.DebugLines, view, projection);
+        Times?.Mark(6);
 
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
