@@ -121,7 +121,7 @@ public sealed partial class ControlBindings
         return clashes;
     }
 
-    private string PadLabel(string name) => "Pad " + Label(name, PadModeOf(name));
+    private string PadLabel(string name) => Label(name, PadModeOf(name));
 
     private List<SettingOption> BuildPadRows()
     {

@@ -7,8 +7,9 @@ public static class SettingSteps
 {
     public static int Number(int value, int direction, int step, int min, int max) => Math.Clamp(value + direction * step, min, max);
 
+    // Rounded again after the step, so the file keeps 1.3 rather than 1.3000001.
     public static float Number(float value, int direction, float step, float min, float max) =>
-        MathF.Round(Math.Clamp(value + direction * step, min, max) / step) * step;
+        MathF.Round(MathF.Round(Math.Clamp(value + direction * step, min, max) / step) * step, 3);
 
     /// <summary>The next (or previous) value of an enum, wrapping around.</summary>
     public static T Cycle<T>(T value, int direction) where T : struct, Enum

@@ -39,7 +39,7 @@ public sealed class SettingsScreen : Behaviour
     private IReadOnlyList<SettingOption> _options = [];
     private int _page, _firstRow;
     private SettingOption? _listening;
-    private long _listeningSince;
+    private long _listeningSince, _chosenFrame = -1;
 
     // The pad's buttons and axes when listening began, so the press that chose "Set" (or a stick at rest off
     // centre) is not taken as the new control.
@@ -203,6 +203,7 @@ public sealed class SettingsScreen : Behaviour
     private void StopListening(string text)
     {
         _listening = null;
+        _chosenFrame = Time.FrameCount;
         if (note is not null) note.Text = text;
         Refresh();
     }
@@ -214,6 +215,9 @@ public sealed class SettingsScreen : Behaviour
         SettingOption option = _options[index];
         if (option.BindsAction is not null && direction > 0)
         {
+            // Enter or Space on the selected "Set" is also the key being chosen: it neither starts listening over
+            // nor, once taken, starts it again.
+            if (_listening == option || _chosenFrame == Time.FrameCount) return;
             _listening = option;
             _listeningSince = Time.FrameCount;
             InputState input = Engine.Current.Input;

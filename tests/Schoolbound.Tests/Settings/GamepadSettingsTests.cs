@@ -57,6 +57,6 @@ public sealed class GamepadSettingsTests
         SettingOption jump = settings.Bindings.Rows.Single(r => r.BindsPad && r.BindsAction == "Jump");
         Assert.Equal("North", jump.Show(settings.Current));
         settings.Change(s => s.GamepadButtons["Run"] = "North");
-        Assert.Equal(["Pad Run (both)"], jump.Clashes!(settings.Current));
+        Assert.Equal(["Run (both)"], jump.Clashes!(settings.Current));
     }
 }

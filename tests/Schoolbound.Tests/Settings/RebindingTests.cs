@@ -81,8 +81,8 @@ public sealed class RebindingTests
         foreach (string shared in new[] { "Jump (both)", "Run (both)", "Use (both)", "Horizontal - (both)", "Vertical + (both)" }) Assert.Single(keys, shared);
         foreach (ActionData action in InputSettings.ActionDB)
             Assert.Single(keys, k => k == "Shooter: " + action.name || k == action.name + " (both)");
-        Assert.Contains("Pad Look Horizontal (both)", pad);
-        Assert.Contains("Pad Horizontal (both)", pad);
+        Assert.Contains("Look Horizontal (both)", pad);
+        Assert.Contains("Horizontal (both)", pad);
     }
 
     [Theory]
@@ -136,5 +136,26 @@ public sealed class RebindingTests
         play.Click(Rows + $"Row{row}/Less");
         Assert.Equal("Mouse Left", play.Object(Rows + $"Row{row}/Value").GetComponent<Chalk.UI.Label>()!.Text);
         Assert.Equal("", play.Object("SettingsScreen/Panel/Note").GetComponent<Chalk.UI.Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, "enter")]
+    [InlineData(Key.Space, "space")]
+    public void The_key_that_presses_the_selected_set_button_can_itself_be_chosen(Key key, string stored)
+    {
+        using var play = new GamePlay("MainMenu", Schoolbound.Ads.AdAvailability.None);
+        play.Click("MenuCanvas/Buttons/Settings");
+        play.Click("SettingsScreen/Panel/Tabs/Keys");
+        var navigation = play.Find<Chalk.UI.KeyboardNavigation>();
+        int row = Settings.Bindings.KeyRows.ToList().FindIndex(r => r.BindsAction == "Run");
+        navigation.Select(play.Object(Rows + $"Row{row}/More").GetComponent<Chalk.UI.Button>());
+
+        play.Press(key);
+        Assert.StartsWith("Press a key", play.Object("SettingsScreen/Panel/Note").GetComponent<Chalk.UI.Label>()!.Text);
+        play.Press(key);
+        play.Host.Step(2);
+
+        Assert.Equal(stored, Settings.Current.Keys["Run"]);
+        Assert.False(play.Find<SettingsScreen>().IsListening, "the press that was taken started the listening again");
     }
 }
