@@ -151,4 +151,20 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(SettingsApplier.Decibels(90), menu.musicVol!.Value, 3);
         Assert.Empty(play.Errors);
     }
+
+    [Fact]
+    public void The_overlay_over_the_campus_pause_panel_works_from_the_keyboard()
+    {
+        using GamePlay play = Open("Controller");
+        play.Host.RunFor(3f);
+        play.Click("InGameCanvas/PauseButton");
+        play.Click("InGameCanvas/PausePanel/Settings");
+
+        // The seven tabs, then each row's two buttons: the ninth is the window row's ">".
+        for (int press = 0; press < 9; press++) play.Press(Key.Tab);
+        play.Press(Key.Enter);
+
+        Assert.Equal(Chalk.Platform.WindowMode.Borderless, Settings.Current.WindowMode);
+        Assert.Empty(play.Errors);
+    }
 }
