@@ -3,7 +3,8 @@ namespace Chalk.InputModel;
 /// <summary>
 /// Turns the first gamepad into the same named axes, buttons and keys the keyboard and on-screen controls feed:
 /// left stick "Horizontal" / "Vertical", right stick the look axes (at <see cref="LookRate"/>), South "Jump", the left
-/// stick press or left shoulder "Run", Start the back key (Escape).
+/// stick press or left shoulder "Run", Start the back key (Escape). The d-pad holds the arrow keys and South also
+/// Enter, so menus that the keyboard moves through (and the arrows' walking) work from the pad too.
 /// </summary>
 public sealed class GamepadBindings : IInputSource
 {
@@ -34,6 +35,11 @@ public sealed class GamepadBindings : IInputSource
         b.BindButton("Run", GamepadButton.LeftStick);
         b.BindButton("Run", GamepadButton.LeftShoulder);
         b.BindKey(Key.Escape, GamepadButton.Start);
+        b.BindKey(Key.Up, GamepadButton.DpadUp);
+        b.BindKey(Key.Down, GamepadButton.DpadDown);
+        b.BindKey(Key.Left, GamepadButton.DpadLeft);
+        b.BindKey(Key.Right, GamepadButton.DpadRight);
+        b.BindKey(Key.Enter, GamepadButton.South);
         return b;
     }
 

@@ -93,9 +93,10 @@ public sealed class KeyboardNavigation : Behaviour
         return centre.X >= 0f && centre.Y >= 0f && centre.X <= screen.X && centre.Y <= screen.Y;
     }
 
-    /// <summary>The nearest button whose centre lies that way, favouring the same row.</summary>
+    /// <summary>The nearest button whose centre lies that way: one on the same row first (a row's far button before a nearer one on the row above), else the nearest by distance favouring rows close by.</summary>
     private Button? Sideways(Button from, int direction)
     {
+        Rect own = from.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         Vector2 origin = Centre(from);
         Button? best = null;
         float bestScore = float.MaxValue;
@@ -103,7 +104,8 @@ public sealed class KeyboardNavigation : Behaviour
         {
             Vector2 offset = Centre(candidate) - origin;
             if (candidate == from || offset.X * direction <= 1f) continue;
-            float score = MathF.Abs(offset.X) + 3f * MathF.Abs(offset.Y);
+            bool sameRow = MathF.Abs(offset.Y) < own.Height / 2f;
+            float score = MathF.Abs(offset.X) + 3f * MathF.Abs(offset.Y) + (sameRow ? 0f : 1e6f);
             if (score < bestScore) (best, bestScore) = (candidate, score);
         }
         return best;

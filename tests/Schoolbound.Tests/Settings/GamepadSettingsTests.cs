@@ -59,4 +59,31 @@ public sealed class GamepadSettingsTests
         settings.Change(s => s.GamepadButtons["Run"] = "North");
         Assert.Equal(["Run (both)"], jump.Clashes!(settings.Current));
     }
+
+    [Fact]
+    public void The_settings_screen_opens_steps_and_closes_from_the_pad()
+    {
+        using var play = new Schoolbound.Tests.Menus.GamePlay("MainMenu", Schoolbound.Ads.AdAvailability.None);
+        play.Host.Engine.Input.AddSource(GamepadBindings.CreateDefault());
+        var navigation = play.Find<Chalk.UI.KeyboardNavigation>();
+        void Push(GamepadButton button)
+        {
+            play.Host.Script.HoldGamepadButton(button);
+            play.Host.Step();
+            play.Host.Script.ReleaseGamepadButton(button);
+            play.Host.Step();
+        }
+
+        for (int press = 0; press < 10 && navigation.Selected?.SceneObject.Name != "Settings"; press++) Push(GamepadButton.DpadDown);
+        Push(GamepadButton.South);
+        Assert.True(play.Object("SettingsScreen").ActiveSelf, "the pad did not open the settings");
+        // On the overlay: down through the tabs to the window row's "<", right to its ">", and press it.
+        for (int press = 0; press < 12 && navigation.Selected?.SceneObject.Name != "Less"; press++) Push(GamepadButton.DpadDown);
+        Push(GamepadButton.DpadRight);
+        Assert.Equal("More", navigation.Selected?.SceneObject.Name);
+        Push(GamepadButton.South);
+        Assert.Equal(Chalk.Platform.WindowMode.Borderless, Engine.Current.GetSystem<SettingsSystem>().Current.WindowMode);
+        Push(GamepadButton.Start);
+        Assert.False(play.Object("SettingsScreen").ActiveSelf);
+    }
 }
