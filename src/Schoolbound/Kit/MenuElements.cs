@@ -27,6 +27,15 @@ public sealed class MenuElements : Behaviour
     public SceneObject? gameplayPanel;
     public SceneObject? audioPanel;
 
+    /// <summary>The menu's title: "Paused", or "You died" when it shows as the death menu.</summary>
+    public Label? title;
+
+    /// <summary>Resume, hidden on the death menu (there is nothing to resume).</summary>
+    public SceneObject? resumeButton;
+
+    public const string PausedTitle = "Paused";
+    public const string DeathTitle = "You died";
+
     /// <summary>The menu of the scene, set by the input manager when it creates it.</summary>
     public static MenuElements? instance
     {
@@ -68,7 +77,13 @@ public sealed class MenuElements : Behaviour
         else gameplayPanel?.SetActive(false);
     }
 
-    protected override void OnEnable() => ShowCurrentSettings();
+    protected override void OnEnable()
+    {
+        bool dead = !KitPlayer.IsAlive;
+        if (title is not null) title.Text = dead ? DeathTitle : PausedTitle;
+        resumeButton?.SetActive(!dead);
+        ShowCurrentSettings();
+    }
 
     /// <summary>Sets the toggles and sliders from the game settings (each time the menu is shown, and when something else changed them).</summary>
     public void ShowCurrentSettings()

@@ -31,6 +31,8 @@ public sealed class PauseMenuTests
         Assert.True(KVXInputManager.gameIsPaused);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(play.Menu.SceneObject.ActiveSelf);
+        Assert.Equal(MenuElements.PausedTitle, play.InMenu<Label>("Panel/Title").Text);
+        Assert.True(play.Menu.Transform.Find("Panel/Resume")!.SceneObject.ActiveSelf);
         Assert.False(HudElements.isActive);
         Assert.False(Input.CursorLocked);
 
@@ -63,6 +65,8 @@ public sealed class PauseMenuTests
         play.Host.Step();
         Assert.True(play.Menu.SceneObject.ActiveSelf);
         Assert.False(Input.CursorLocked);
+        Assert.Equal(MenuElements.DeathTitle, play.InMenu<Label>("Panel/Title").Text);
+        Assert.False(play.Menu.Transform.Find("Panel/Resume")!.SceneObject.ActiveSelf);
 
         Click(play, Centre(play.InMenu<RectTransform>("Panel/Title")));
         Assert.False(Input.CursorLocked);
