@@ -76,7 +76,7 @@ internal sealed class RenderListBuilder
         Frustum frustum = camera.Frustum;
         RenderBuffer<RenderItem> items = list.ItemBuffer;
 
-        RenderRange lights = AddPointLights(world, eye);
+        RenderRange lights = AddPointLights(world, eye, frustum);
         ReadOnlySpan<RenderLight> viewLights = list.LightBuffer.Slice(lights);
         int opaqueStart = items.Count;
         IReadOnlyList<StaticBatch> batches = world.StaticBatches;
@@ -165,8 +165,11 @@ internal sealed class RenderListBuilder
         return (byte)mask;
     }
 
-    /// <summary>The point lights nearest the eye, at most <see cref="RenderWorld.MaxPointLightsPerView"/>.</summary>
-    private RenderRange AddPointLights(RenderWorld world, Vector3 eye)
+    /// <summary>
+    /// The point lights nearest the eye, at most <see cref="RenderWorld.MaxPointLightsPerView"/>, of those whose
+    /// reach crosses the view (the others light nothing in it).
+    /// </summary>
+    private RenderRange AddPointLights(RenderWorld world, Vector3 eye, in Frustum frustum)
     {
         RenderBuffer<RenderLight> buffer = _list.LightBuffer;
         int start = buffer.Count;
@@ -176,6 +179,7 @@ internal sealed class RenderListBuilder
             Light light = lights[i];
             if (light.Type != LightType.Point || light.Range <= 0f || light.Intensity <= 0f) continue;
             Vector3 position = light.Transform.Position;
+            if (!frustum.Intersects(new Bounds(position, new Vector3(light.Range)))) continue;
             var entry = new RenderLight(position, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity, light.Range);
             if (buffer.Count - start < RenderWorld.MaxPointLightsPerView)
             {

@@ -225,6 +225,35 @@ public class RenderListTests
         Assert.Equal(100f - 4 * 5f, farthestKept);
     }
 
+    [Fact]
+    public void A_point_light_whose_reach_misses_the_view_takes_no_place_among_the_nearest()
+    {
+        using var host = new EngineHost();
+        host.BuildScene("Behind", s =>
+        {
+            Eye(s);
+            Lamp(s, "Behind", new Vector3(0f, 0f, -4f), range: 3f);
+            Lamp(s, "ReachingIn", new Vector3(0f, 0f, -4f), range: 6f);
+            for (int i = 0; i < RenderWorld.MaxPointLightsPerView; i++) Lamp(s, "Ahead" + i, new Vector3(0f, 0f, 20f + i), range: 3f);
+        });
+
+        RenderList list = Build(host);
+
+        RenderLight[] lights = list.PointLights(list.Views[0]).ToArray();
+        Assert.Equal(RenderWorld.MaxPointLightsPerView, lights.Length);
+        Assert.Contains(lights, l => l.Range == 6f);
+        Assert.DoesNotContain(lights, l => l.Range == 3f && l.Position.Z < 0f);
+    }
+
+    private static void Lamp(SceneBuilder s, string name, Vector3 at, float range)
+    {
+        SceneObject lamp = s.CreateObject(name);
+        lamp.Transform.Position = at;
+        Light light = s.AddComponent<Light>(lamp);
+        light.Type = LightType.Point;
+        light.Range = range;
+    }
+
     [Theory]
     [InlineData("UnderLeft", new[] { -10f })]
     [InlineData("UnderRight", new[] { 10f })]
