@@ -59,7 +59,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (Body is not null) Body.Jitter.AffectedByGravity = value; }
+        set { useGravity = value; if (Body is not null) ApplyGravity(Body.Jitter); }
     }
 
     public bool IsKinematic
@@ -214,7 +214,6 @@ public sealed class Rigidbody : Component
     internal void Configure(RigidBody b)
     {
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AffectedByGravity = useGravity;
         ApplyConstraints(b);
         ApplyDamping();
         if (!isKinematic)
@@ -282,6 +281,11 @@ public sealed class Rigidbody : Component
         if (constraints == FreezeAxes.None || stepTime <= 0f) return;
         _heldPosition = b.Position.ToNumerics();
         _heldRotation = b.Orientation.ToNumerics();
+        if (isKinematic || !b.IsActive || (constraints & FreezeAxes.Position) == 0) return;
+        Vector3 start = b.Velocity.ToNumerics();
+        if (useGravity) start += PhysicsWorld.Current.Gravity * stepTime;
+        Vector3 free = WithoutFrozenMotion(start);
+        if (free != b.Velocity.ToNumerics()) b.Velocity = free.ToJitter();
     }
 
     /// <summary>After a step: hold frozen axes exactly and write the pose back to the transform.</summary>
@@ -291,6 +295,7 @@ public sealed class Rigidbody : Component
         RigidBody b = body.Jitter;
         if (isKinematic || !b.IsActive) return;
         if (constraints != FreezeAxes.None) HoldFrozen(b);
+        if ((constraints & FreezeAxes.Position) != 0) b.Velocity = WithoutFrozenMotion(b.Velocity.ToNumerics()).ToJitter();
         if (float.IsFinite(_maxAngularVelocity)) LimitSpin(b);
         Transform.SetPositionAndRotation(b.Position.ToNumerics(), b.Orientation.ToNumerics());
         body.SyncedPosition = Transform.Position;
@@ -350,18 +355,34 @@ public sealed class Rigidbody : Component
         return new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
     }
 
+    private Vector3 WithoutFrozenMotion(Vector3 v)
+    {
+        if ((constraints & FreezeAxes.PositionX) != 0) v.X = 0f;
+        if ((constraints & FreezeAxes.PositionY) != 0) v.Y = 0f;
+        if ((constraints & FreezeAxes.PositionZ) != 0) v.Z = 0f;
+        return v;
+    }
+
+    /// <summary>
+    /// Frozen rotation axes are left to Jitter; frozen position axes are not. Jitter's solver would give a contact
+    /// whose normal lies almost along a locked axis an effective mass of nearly nothing, so pushing the body out of
+    /// an overlap (a player pinned into a chair) sent it hundreds of metres along the free axes in one step. The
+    /// solver moves such a body freely instead (a push out is then about the size of the overlap), and the frozen
+    /// coordinates are put back and their velocity cleared around each step; gravity along them is left out.
+    /// </summary>
     private void ApplyConstraints(RigidBody b)
     {
         MotionAxes allowed = MotionAxes.All;
-        if ((constraints & FreezeAxes.PositionX) != 0) allowed &= ~MotionAxes.LinearX;
-        if ((constraints & FreezeAxes.PositionY) != 0) allowed &= ~MotionAxes.LinearY;
-        if ((constraints & FreezeAxes.PositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
         if ((constraints & FreezeAxes.RotationX) != 0) allowed &= ~MotionAxes.AngularX;
         if ((constraints & FreezeAxes.RotationY) != 0) allowed &= ~MotionAxes.AngularY;
         if ((constraints & FreezeAxes.RotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
         // Frozen axes hold what physics does to a body; a kinematic one goes wherever code turns and moves it.
         b.AllowedMotion = isKinematic ? MotionAxes.All : allowed;
+        ApplyGravity(b);
     }
+
+    /// <summary>A body with a frozen position axis gets its gravity before each step, without the frozen part.</summary>
+    private void ApplyGravity(RigidBody b) => b.AffectedByGravity = useGravity && (isKinematic || (constraints & FreezeAxes.Position) == 0);
 
     private void ApplyDamping()
     {
