@@ -7,7 +7,8 @@ namespace Schoolbound.Bench;
 /// <summary>
 /// A scene drawn in a real 1280x720 window with no frame-rate cap: median and 99th-percentile time per frame
 /// (engine step, drawing and the buffer swap), frames per second, and the process's processor time per frame (all
-/// threads: software GL draws on every core, so this shows the work done even on a busy machine). With
+/// threads: software GL draws on every core; compare it between runs at a similar machine load, as the driver's
+/// threads spend some of it waiting for work, more so on an idle machine). With
 /// `--passes` each pass waits for the driver and its mean time is printed too.
 /// </summary>
 internal static class WindowedFrames
