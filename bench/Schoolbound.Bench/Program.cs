@@ -1,3 +1,7 @@
+using System.Globalization;
 using Schoolbound.Bench;
 
+// Results are read by scripts: print numbers the same way under every locale.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 return FrameBenchmark.Run(args);
