@@ -24,6 +24,7 @@ internal sealed unsafe class GpuMesh(RlMesh mesh, int version) : GpuResource(ver
             Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float))),
             Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float))),
             TexCoords = (float*)MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)MemAlloc((uint)(n * 4)),
             Indices = (ushort*)MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
         };
         for (int i = 0; i < n; i++)
@@ -39,6 +40,11 @@ internal sealed unsafe class GpuMesh(RlMesh mesh, int version) : GpuResource(ver
             mesh.Normals[i * 3 + 2] = -q.Z;
             mesh.TexCoords[i * 2] = t.X;
             mesh.TexCoords[i * 2 + 1] = t.Y;
+            Raylib_cs.Color c = RaylibRenderer.ToRaylib(source.Colors.Length == 0 ? Color.White : source.Colors[i]);
+            mesh.Colors[i * 4] = c.R;
+            mesh.Colors[i * 4 + 1] = c.G;
+            mesh.Colors[i * 4 + 2] = c.B;
+            mesh.Colors[i * 4 + 3] = c.A;
         }
         int[] indices = source.Indices;
         for (int i = 0; i < indices.Length; i += 3)

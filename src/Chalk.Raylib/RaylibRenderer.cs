@@ -20,37 +20,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int CullFrontFaces = 0;
     private const int Lines = 1; // raylib's draw mode number for lines
 
-    private readonly Shader _lit;
+    private readonly LitProgram?[] _programs = new LitProgram?[LitVariant.Count];
     private readonly Shader _sky;
-    private readonly LitLocations _at;
     private readonly SkyLocations _skyAt;
     private readonly ShadowMap _shadows;
     private readonly ParticleDrawer _particles;
     private readonly WorldTextDrawer _texts;
     private readonly SmoothedFrame _frame;
+    private readonly InstanceBuffer _instances = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture> _textures = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
-    private int _uploadedLights;
+    private LitProgram? _current;
+    private int _viewNumber;
 
     /// <summary>Needs the interface renderer for its fonts, which write text in the world too.</summary>
     public RaylibRenderer(RaylibUiRenderer ui)
     {
         _texts = new WorldTextDrawer(ui.Fonts);
-        _lit = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _sky = LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
-        if (!IsShaderValid(_lit) || !IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders could not be compiled.");
-        _at = new LitLocations(_lit);
+        if (!IsShaderValid(_sky)) throw new InvalidOperationException("The sky shader could not be compiled.");
         _skyAt = new SkyLocations(_sky);
         _shadows = new ShadowMap();
         _particles = new ParticleDrawer();
         _frame = new SmoothedFrame();
-        Rlgl.EnableShader(_lit.Id);
-        SetInt(_at.Texture, 0);
-        SetInt(_at.ShadowMap, 1);
-        Rlgl.DisableShader();
     }
 
     /// <summary>When set, each pass waits for the driver and is timed (benchmarks only).</summary>
@@ -66,6 +61,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Vector3 sunDirection = GlSpace.Mirror(list.Sun.Direction);
+        _instances.Upload(list.RunItems);
         Times?.Mark(1);
         if (list.Sun.CastsShadows) DrawShadows(list, sunDirection);
         Times?.Mark(2);
@@ -86,26 +82,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        Rlgl.EnableShader(_lit.Id);
-        SetViewUniforms(v, settings, sunDirection, sun.Color);
-        SetInt(_at.ShadowsOn, sun.CastsShadows ? 1 : 0);
         if (sun.CastsShadows)
         {
-            Rlgl.SetUniformMatrix(_at.LightViewProjection, GlSpace.ForShader(_shadows.LightViewProjection));
-            SetFloat(_at.ShadowTexel, _shadows.TexelSize);
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(_shadows.DepthTexture);
         }
 
-        ReadOnlySpan<RenderLight> lights = list.PointLights(v);
-        _uploadedLights = -1;
-        foreach (ref readonly RenderItem item in list.Opaque(v)) Draw(item, viewProjection, lights);
+        var scene = new ViewSettings(v, settings, sun, sunDirection, viewProjection, list.PointLights(v), ++_viewNumber);
+        _current = null;
+        foreach (RenderRange run in list.OpaqueRuns(v)) Draw(list, run, scene);
         Times?.Mark(3);
         Rlgl.DisableDepthMask();
         if (v.Clear == CameraClear.Sky)
         {
             DrawSky(settings, viewProjection, -sunDirection, sun.Color, width, height);
-            Rlgl.EnableShader(_lit.Id);
+            _current = null;
             if (sun.CastsShadows)
             {
                 Rlgl.ActiveTextureSlot(1);
@@ -113,7 +104,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         Times?.Mark(4);
-        foreach (ref readonly RenderItem item in list.SeeThrough(v)) Draw(item, viewProjection, lights);
+        foreach (RenderRange run in list.SeeThroughRuns(v)) Draw(list, run, scene);
         Times?.Mark(5);
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBackFaces);
@@ -158,7 +149,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         RenderSun sun = list.Sun;
         _shadows.Begin(sunDirection, GlSpace.Mirror(sun.ShadowCentre), sun.ShadowHalfExtent, sun.ShadowDepth);
-        foreach (ref readonly RenderItem item in list.ShadowCasters) _shadows.DrawCaster(Uploaded(item.Mesh), item.SubMesh, GlSpace.Mirror(item.Model));
+        ReadOnlySpan<RenderItem> items = list.RunItems;
+        foreach (RenderRange run in list.ShadowCasterRuns)
+        {
+            ref readonly RenderItem first = ref items[run.Start];
+            _shadows.DrawCasters(Uploaded(first.Mesh), first.SubMesh, first.Model.GetDeterminant() < 0f, _instances, run.Start, run.Count);
+        }
         _shadows.End();
     }
 
@@ -182,49 +178,80 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void Draw(in RenderItem item, in Matrix4x4 viewProjection, ReadOnlySpan<RenderLight> lights)
+    /// <summary>What every draw of one view shares.</summary>
+    private readonly ref struct ViewSettings(
+        in RenderView view, RenderSettings settings, in RenderSun sun, Vector3 sunDirection, in Matrix4x4 viewProjection, ReadOnlySpan<RenderLight> lights, int number)
     {
-        if (item.PointLights != _uploadedLights) SetPointLights(lights, item.PointLights);
-        Material material = item.Material;
-        Matrix4x4 glModel = GlSpace.Mirror(item.Model);
-        // A mirroring scale turns the triangles inside out.
-        Rlgl.SetCullFace(glModel.GetDeterminant() < 0f ? CullFrontFaces : CullBackFaces);
-        Rlgl.SetUniformMatrix(_at.Mvp, GlSpace.ForShader(glModel * viewProjection));
-        Rlgl.SetUniformMatrix(_at.Model, GlSpace.ForShader(glModel));
-        // The normal matrix once per draw here, not per vertex in the shader (software GL shades vertices on one
-        // thread); the inverse in row-vector form is already the transposed inverse the shader wants.
-        Matrix4x4.Invert(glModel, out Matrix4x4 inverse);
-        Rlgl.SetUniformMatrix(_at.NormalMatrix, inverse);
-        SetVector(_at.Color, GlSpace.Rgba(material.Color));
-        SetVector(_at.Emission, GlSpace.Rgb(material.Emission));
-        SetInt(_at.Smooth, material.Smooth ? 1 : 0);
-        SetVector(_at.UvTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
-        SetFloat(_at.WorldUvSize, material.TextureWorldSize);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(material.MainTexture is null ? Rlgl.GetTextureIdDefault() : Uploaded(material.MainTexture).Id);
-        Rlgl.EnableVertexArray(Uploaded(item.Mesh).VertexArray);
-        Rlgl.DrawVertexArrayElements(item.SubMesh.IndexStart, item.SubMesh.IndexCount, null);
+        public readonly RenderView View = view;
+        public readonly RenderSettings Settings = settings;
+        public readonly RenderSun Sun = sun;
+        public readonly Vector3 SunDirection = sunDirection;
+        public readonly Matrix4x4 ViewProjection = viewProjection;
+        public readonly ReadOnlySpan<RenderLight> Lights = lights;
+
+        /// <summary>Counts up with each view drawn, so a program knows whether it holds this view's settings.</summary>
+        public readonly int Number = number;
+
+        public int Fog => Settings.Fog ? (int)Settings.FogMode : LitVariant.NoFog;
     }
 
-    private void SetViewUniforms(in RenderView v, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor)
+    /// <summary>A run of items alike but for their pose and colour, with one instanced call.</summary>
+    private void Draw(RenderList list, RenderRange run, in ViewSettings scene)
     {
-        SetVector(_at.ViewPosition, GlSpace.Mirror(v.Position));
-        SetVector(_at.SunDirection, sunDirection);
-        SetVector(_at.SunColor, sunColor);
-        SetVector(_at.AmbientSky, GlSpace.Rgb(settings.AmbientColor));
-        SetVector(_at.AmbientGround, GlSpace.Rgb(settings.AmbientGroundColor));
-        SetVector(_at.FogColor, GlSpace.Rgb(settings.FogColor));
-        SetInt(_at.FogMode, settings.Fog ? (int)settings.FogMode : 3);
-        SetVector(_at.FogParams, new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
+        ref readonly RenderItem item = ref list.RunItems[run.Start];
+        Material material = item.Material;
+        LitProgram program = Use(new LitVariant(material.MainTexture is not null, item.PointLights != 0, scene.Sun.CastsShadows, scene.Fog), scene);
+        if (item.PointLights != 0 && item.PointLights != program.UploadedLights) SetPointLights(program, scene.Lights, item.PointLights);
+        // A mirroring scale turns the triangles inside out.
+        Rlgl.SetCullFace(item.Model.GetDeterminant() < 0f ? CullFrontFaces : CullBackFaces);
+        SetVector(program.Emission, GlSpace.Rgb(material.Emission));
+        SetInt(program.Smooth, material.Smooth ? 1 : 0);
+        if (material.MainTexture is { } texture)
+        {
+            SetVector(program.UvTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+            SetFloat(program.WorldUvSize, material.TextureWorldSize);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(Uploaded(texture).Id);
+        }
+        Rlgl.EnableVertexArray(Uploaded(item.Mesh).VertexArray);
+        _instances.Bind(run.Start);
+        Rlgl.DrawVertexArrayElementsInstanced(item.SubMesh.IndexStart, item.SubMesh.IndexCount, null, run.Count);
+    }
+
+    /// <summary>The variant's program, compiled the first time it is needed and given the view's settings the first time in each view.</summary>
+    private LitProgram Use(LitVariant variant, in ViewSettings scene)
+    {
+        LitProgram program = _programs[variant.Index] ??= new LitProgram(variant);
+        if (program == _current) return program;
+        _current = program;
+        Rlgl.EnableShader(program.Shader.Id);
+        if (program.View == scene.Number) return program;
+        program.View = scene.Number;
+        program.UploadedLights = -1;
+        RenderSettings settings = scene.Settings;
+        Rlgl.SetUniformMatrix(program.ViewProjection, GlSpace.ForShader(scene.ViewProjection));
+        SetVector(program.ViewPosition, GlSpace.Mirror(scene.View.Position));
+        SetVector(program.SunDirection, scene.SunDirection);
+        SetVector(program.SunColor, scene.Sun.Color);
+        SetVector(program.AmbientSky, GlSpace.Rgb(settings.AmbientColor));
+        SetVector(program.AmbientGround, GlSpace.Rgb(settings.AmbientGroundColor));
+        SetVector(program.FogColor, GlSpace.Rgb(settings.FogColor));
+        SetVector(program.FogParams, new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
+        if (scene.Sun.CastsShadows)
+        {
+            Rlgl.SetUniformMatrix(program.LightViewProjection, GlSpace.ForShader(_shadows.LightViewProjection));
+            SetFloat(program.ShadowTexel, _shadows.TexelSize);
+        }
+        return program;
     }
 
     /// <summary>
     /// Only the view's lights that reach the item go to the shader: every light in its list costs every pixel of
     /// the item, and most items are reached by none.
     /// </summary>
-    private void SetPointLights(ReadOnlySpan<RenderLight> lights, byte reaching)
+    private void SetPointLights(LitProgram program, ReadOnlySpan<RenderLight> lights, byte reaching)
     {
-        _uploadedLights = reaching;
+        program.UploadedLights = reaching;
         int count = 0;
         for (int i = 0; i < lights.Length && count < LitShader.MaxPointLights; i++)
         {
@@ -234,11 +261,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _pointRanges[count] = lights[i].Range;
             count++;
         }
-        SetInt(_at.PointCount, count);
-        if (count == 0) return;
-        fixed (Vector3* positions = _pointPositions) Rlgl.SetUniform(_at.PointPositions, positions, (int)ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* colors = _pointColors) Rlgl.SetUniform(_at.PointColors, colors, (int)ShaderUniformDataType.Vec3, count);
-        fixed (float* ranges = _pointRanges) Rlgl.SetUniform(_at.PointRanges, ranges, (int)ShaderUniformDataType.Float, count);
+        SetInt(program.PointCount, count);
+        fixed (Vector3* positions = _pointPositions) Rlgl.SetUniform(program.PointPositions, positions, (int)ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* colors = _pointColors) Rlgl.SetUniform(program.PointColors, colors, (int)ShaderUniformDataType.Vec3, count);
+        fixed (float* ranges = _pointRanges) Rlgl.SetUniform(program.PointRanges, ranges, (int)ShaderUniformDataType.Float, count);
     }
 
     /// <summary>The sky on the far plane, with depth tested but not written (call after the solid surfaces).</summary>
@@ -304,37 +330,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadows.Dispose();
         _particles.Dispose();
         _frame.Dispose();
-        UnloadShader(_lit);
+        _instances.Dispose();
+        foreach (LitProgram? program in _programs) program?.Dispose();
         UnloadShader(_sky);
-    }
-
-    private sealed class LitLocations(Shader s)
-    {
-        public readonly int Mvp = GetShaderLocation(s, "mvp");
-        public readonly int Model = GetShaderLocation(s, "matModel");
-        public readonly int NormalMatrix = GetShaderLocation(s, "matNormal");
-        public readonly int UvTransform = GetShaderLocation(s, "uvTransform");
-        public readonly int WorldUvSize = GetShaderLocation(s, "worldUvSize");
-        public readonly int Texture = GetShaderLocation(s, "texture0");
-        public readonly int Color = GetShaderLocation(s, "colDiffuse");
-        public readonly int Emission = GetShaderLocation(s, "emission");
-        public readonly int Smooth = GetShaderLocation(s, "smoothShading");
-        public readonly int ViewPosition = GetShaderLocation(s, "viewPos");
-        public readonly int SunDirection = GetShaderLocation(s, "sunDirection");
-        public readonly int SunColor = GetShaderLocation(s, "sunColor");
-        public readonly int AmbientSky = GetShaderLocation(s, "ambientSky");
-        public readonly int AmbientGround = GetShaderLocation(s, "ambientGround");
-        public readonly int PointCount = GetShaderLocation(s, "pointCount");
-        public readonly int PointPositions = GetShaderLocation(s, "pointPosition");
-        public readonly int PointColors = GetShaderLocation(s, "pointColor");
-        public readonly int PointRanges = GetShaderLocation(s, "pointRange");
-        public readonly int FogColor = GetShaderLocation(s, "fogColor");
-        public readonly int FogMode = GetShaderLocation(s, "fogMode");
-        public readonly int FogParams = GetShaderLocation(s, "fogParams");
-        public readonly int ShadowsOn = GetShaderLocation(s, "shadowsOn");
-        public readonly int ShadowMap = GetShaderLocation(s, "shadowMap");
-        public readonly int ShadowTexel = GetShaderLocation(s, "shadowTexel");
-        public readonly int LightViewProjection = GetShaderLocation(s, "lightViewProjection");
     }
 
     private sealed class SkyLocations(Shader s)

@@ -27,14 +27,14 @@ internal sealed unsafe class ShadowMap : IDisposable
         """;
 
     private readonly Shader _depth;
-    private readonly int _mvp;
+    private readonly int _viewProjection;
     private readonly RenderTexture2D _target;
 
     public ShadowMap()
     {
         _depth = LoadShaderFromMemory(PositionVertexShader.Source, DepthFragment);
         if (!IsShaderValid(_depth)) throw new InvalidOperationException("The shadow shader could not be compiled.");
-        _mvp = GetShaderLocation(_depth, "mvp");
+        _viewProjection = GetShaderLocation(_depth, "viewProjection");
         uint framebuffer = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.EnableFramebuffer(framebuffer);
@@ -76,14 +76,16 @@ internal sealed unsafe class ShadowMap : IDisposable
         ClearBackground(Raylib_cs.Color.White);
         Rlgl.EnableDepthTest();
         Rlgl.EnableShader(_depth.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, GlSpace.ForShader(LightViewProjection));
     }
 
-    public void DrawCaster(GpuMesh mesh, SubMesh range, in Matrix4x4 glModel)
+    /// <summary>A run of casters of one sub-mesh and facing, at the poses in <paramref name="instances"/> from <paramref name="first"/> on.</summary>
+    public void DrawCasters(GpuMesh mesh, SubMesh range, bool mirrored, InstanceBuffer instances, int first, int count)
     {
-        Rlgl.SetCullFace(glModel.GetDeterminant() < 0f ? CullBackFaces : CullFrontFaces);
-        Rlgl.SetUniformMatrix(_mvp, GlSpace.ForShader(glModel * LightViewProjection));
+        Rlgl.SetCullFace(mirrored ? CullBackFaces : CullFrontFaces);
         Rlgl.EnableVertexArray(mesh.VertexArray);
-        Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
+        instances.Bind(first);
+        Rlgl.DrawVertexArrayElementsInstanced(range.IndexStart, range.IndexCount, null, count);
     }
 
     public void End()

@@ -22,6 +22,9 @@ public sealed class Mesh
     public Vector3[] Normals { get; private set; } = [];
     public Vector2[] Uvs { get; private set; } = [];
     public int[] Indices { get; private set; } = [];
+
+    /// <summary>A colour per vertex that multiplies the material's, or empty for white everywhere.</summary>
+    public Color[] Colors { get; private set; } = [];
     public IReadOnlyList<SubMesh> SubMeshes => _subMeshes;
     public Bounds Bounds { get; private set; }
 
@@ -35,11 +38,11 @@ public sealed class Mesh
     public object? BackendData { get; set; }
 
     /// <summary>
-    /// Replaces the whole mesh. Without <paramref name="subMeshes"/> all indices form one sub-mesh. Throws when the
-    /// arrays disagree in length, an index is out of range, or a sub-mesh range is not whole triangles inside the
-    /// index list.
+    /// Replaces the whole mesh. Without <paramref name="subMeshes"/> all indices form one sub-mesh; without
+    /// <paramref name="colors"/> every vertex is white. Throws when the arrays disagree in length, an index is out of
+    /// range, or a sub-mesh range is not whole triangles inside the index list.
     /// </summary>
-    public void SetData(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, SubMesh[]? subMeshes = null)
+    public void SetData(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, SubMesh[]? subMeshes = null, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(normals);
@@ -48,6 +51,7 @@ public sealed class Mesh
         if (vertices.Length > MaxVertices) throw new ArgumentException($"Mesh \"{Name}\" has {vertices.Length} vertices; at most {MaxVertices} are allowed.");
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
             throw new ArgumentException($"Mesh \"{Name}\" needs one normal and one texture coordinate per vertex.");
+        if (colors is not null && colors.Length != vertices.Length) throw new ArgumentException($"Mesh \"{Name}\" has {colors.Length} colours for {vertices.Length} vertices.");
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh \"{Name}\" has {indices.Length} indices, not whole triangles.");
         foreach (int index in indices)
         {
@@ -63,6 +67,7 @@ public sealed class Mesh
         Normals = normals;
         Uvs = uvs;
         Indices = indices;
+        Colors = colors ?? [];
         _subMeshes = subMeshes;
         MarkChanged();
     }

@@ -12,15 +12,33 @@ public static class Primitives
     private const int Segments = 20;
     private const int Rings = 12;
 
+    // For round shapes too small on screen, or in the sun's shadow map, to show more facets.
+    private const int CoarseSegments = 10;
+    private const int CoarseRings = 6;
+
     private static readonly Lazy<Mesh>[] Shared =
     [
         new(() => throw new InvalidOperationException("There is no mesh for PrimitiveShape.None.")),
         new(Box), new(Sphere), new(Capsule), new(Cylinder), new(Plane), new(Quad),
     ];
 
+    private static readonly Lazy<Mesh> CoarseSphere = new(() => RoundSphere(CoarseSegments, CoarseRings, "Coarse sphere"));
+    private static readonly Lazy<Mesh> CoarseCapsule = new(() => RoundCapsule(CoarseSegments, CoarseRings, "Coarse capsule"));
+
     /// <summary>The shared mesh of a shape, or null for <see cref="PrimitiveShape.None"/>.</summary>
     public static Mesh? Get(PrimitiveShape shape) =>
         shape == PrimitiveShape.None || (uint)shape >= (uint)Shared.Length ? null : Shared[(int)shape].Value;
+
+    /// <summary>
+    /// A shared stand-in with a quarter of the triangles for a round shape seen small, or null where the shape is
+    /// cheap already. Its outline stays within a twentieth of the radius of the full mesh's.
+    /// </summary>
+    public static Mesh? Coarse(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => CoarseSphere.Value,
+        PrimitiveShape.Capsule => CoarseCapsule.Value,
+        _ => null,
+    };
 
     public static Mesh Box()
     {
@@ -54,25 +72,29 @@ public static class Primitives
         return b.Build("Quad");
     }
 
-    public static Mesh Sphere()
+    public static Mesh Sphere() => RoundSphere(Segments, Rings, "Sphere");
+
+    public static Mesh Capsule() => RoundCapsule(Segments, Rings, "Capsule");
+
+    private static Mesh RoundSphere(int segments, int ringCount, string name)
     {
         var b = new MeshBuilder();
-        var rings = new (float Polar, float Lift)[Rings + 1];
-        for (int r = 0; r <= Rings; r++) rings[r] = (MathF.PI * r / Rings, 0f);
-        AddRoundedBody(b, rings, 0.5f, 0.5f);
-        return b.Build("Sphere");
+        var rings = new (float Polar, float Lift)[ringCount + 1];
+        for (int r = 0; r <= ringCount; r++) rings[r] = (MathF.PI * r / ringCount, 0f);
+        AddRoundedBody(b, rings, segments, 0.5f, 0.5f);
+        return b.Build(name);
     }
 
-    public static Mesh Capsule()
+    private static Mesh RoundCapsule(int segments, int ringCount, string name)
     {
         var b = new MeshBuilder();
         // Two hemispheres lifted apart by half a metre each; the doubled equator ring makes the straight body.
-        int half = Rings / 2;
-        var rings = new (float Polar, float Lift)[Rings + 2];
-        for (int r = 0; r <= half; r++) rings[r] = (MathF.PI * r / Rings, 0.5f);
-        for (int r = half; r <= Rings; r++) rings[r + 1] = (MathF.PI * r / Rings, -0.5f);
-        AddRoundedBody(b, rings, 0.5f, 1f);
-        return b.Build("Capsule");
+        int half = ringCount / 2;
+        var rings = new (float Polar, float Lift)[ringCount + 2];
+        for (int r = 0; r <= half; r++) rings[r] = (MathF.PI * r / ringCount, 0.5f);
+        for (int r = half; r <= ringCount; r++) rings[r + 1] = (MathF.PI * r / ringCount, -0.5f);
+        AddRoundedBody(b, rings, segments, 0.5f, 1f);
+        return b.Build(name);
     }
 
     public static Mesh Cylinder()
@@ -111,25 +133,25 @@ public static class Primitives
     /// Rings of latitude from the top pole down: each at a polar angle, lifted up or down (a capsule's halves).
     /// Texture v runs from 0 at the bottom to 1 at the top over <paramref name="halfHeight"/>.
     /// </summary>
-    private static void AddRoundedBody(MeshBuilder b, (float Polar, float Lift)[] rings, float radius, float halfHeight)
+    private static void AddRoundedBody(MeshBuilder b, (float Polar, float Lift)[] rings, int segments, float radius, float halfHeight)
     {
         int first = b.VertexCount;
         foreach ((float polar, float lift) in rings)
         {
             float ringRadius = MathF.Sin(polar);
             float height = MathF.Cos(polar);
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float u = (float)s / Segments;
+                float u = (float)s / segments;
                 Vector3 normal = Around(u) * ringRadius + new Vector3(0f, height, 0f);
                 Vector3 position = normal * radius + new Vector3(0f, lift, 0f);
                 b.AddVertex(position, normal, new Vector2(u, 0.5f + position.Y / (2f * halfHeight)));
             }
         }
-        int stride = Segments + 1;
+        int stride = segments + 1;
         for (int r = 0; r < rings.Length - 1; r++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int i = first + r * stride + s;
                 b.AddQuad(i, i + 1, i + 1 + stride, i + stride);

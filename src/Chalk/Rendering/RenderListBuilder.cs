@@ -24,6 +24,9 @@ internal sealed class RenderListBuilder
     /// <summary>Beyond this the walkable-area view draws no cells, so a large campus stays cheap to show.</summary>
     public const float DebugCellRange = 40f;
 
+    /// <summary>A round primitive whose bounds cover less than this radius on screen (pixels) is drawn coarse.</summary>
+    public const float CoarseBelowPixels = 16f;
+
     private static readonly Comparison<RenderItem> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<RenderItem> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -33,6 +36,7 @@ internal sealed class RenderListBuilder
     private readonly List<(WorldText Text, float Distance)> _textOrder = new();
     private static readonly Comparison<(WorldText Text, float Distance)> FarthestText = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly DebugLineRecorder _lines;
+    private readonly RenderRunGrouper _runs = new();
 
     /// <summary>The lowest point of anything the main camera sees this frame: no shadow it sees falls lower.</summary>
     private float _lowestSeen;
@@ -50,7 +54,11 @@ internal sealed class RenderListBuilder
         list.Sun = FindSun(world, main);
         _lowestSeen = float.PositiveInfinity;
         for (int i = 0; i < _order.Count; i++) AddView(world, _order[i], debugViews && _order[i] == main, _order[i] == main);
-        if (list.Sun.CastsShadows && !float.IsPositiveInfinity(_lowestSeen)) AddShadowCasters(world, main!, list.Sun);
+        if (list.Sun.CastsShadows && !float.IsPositiveInfinity(_lowestSeen))
+        {
+            AddShadowCasters(world, main!, list.Sun);
+            list.ShadowRuns = _runs.Group(list.CasterBuffer.All, RenderRunGrouper.Sharing.ByShape, list.RunItemBuffer, list.RunBuffer);
+        }
         if (debugViews && main is not null) AddDebugLines(main.Transform.Position);
         return list;
     }
@@ -92,7 +100,9 @@ internal sealed class RenderListBuilder
         }
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         _seeThrough.Clear();
-        for (int i = 0; i < renderers.Count; i++) AddRenderer(renderers[i], camera, eye, frustum, settings, viewLights, isMain);
+        // Pixels on screen per metre across at one metre's distance.
+        float pixelsPerMetre = world.ScreenHeight * 0.5f / MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
+        for (int i = 0; i < renderers.Count; i++) AddRenderer(renderers[i], camera, eye, frustum, settings, viewLights, isMain, pixelsPerMetre);
         int opaqueCount = items.Count - opaqueStart;
 
         int seeThroughStart = items.Count;
@@ -102,6 +112,8 @@ internal sealed class RenderListBuilder
 
         items.All.Slice(opaqueStart, opaqueCount).Sort(NearestFirst);
         items.All.Slice(seeThroughStart, seeThroughCount).Sort(FarthestFirst);
+        RenderRange opaqueRuns = _runs.Group(items.Slice(new RenderRange(opaqueStart, opaqueCount)), RenderRunGrouper.Sharing.ByLook, list.RunItemBuffer, list.RunBuffer);
+        RenderRange seeThroughRuns = _runs.Group(items.Slice(new RenderRange(seeThroughStart, seeThroughCount)), RenderRunGrouper.Sharing.None, list.RunItemBuffer, list.RunBuffer);
 
         list.ViewBuffer.Add(new RenderView
         {
@@ -116,6 +128,8 @@ internal sealed class RenderListBuilder
             ClearColor = camera.ClearColor,
             Opaque = new RenderRange(opaqueStart, opaqueCount),
             SeeThrough = new RenderRange(seeThroughStart, seeThroughCount),
+            OpaqueRuns = opaqueRuns,
+            SeeThroughRuns = seeThroughRuns,
             PointLights = lights,
             Particles = AddParticles(world, camera, eye, frustum, settings),
             Texts = AddTexts(world, camera, eye, frustum, settings),
@@ -127,7 +141,7 @@ internal sealed class RenderListBuilder
     /// A visible renderer's solid sub-meshes go to the list, sorted by the nearest point of its bounds; its
     /// see-through ones (never batched) wait in <see cref="_seeThrough"/>, sorted by its centre's distance.
     /// </summary>
-    private void AddRenderer(MeshRenderer renderer, Camera camera, Vector3 eye, in Frustum frustum, RenderSettings settings, ReadOnlySpan<RenderLight> lights, bool isMain)
+    private void AddRenderer(MeshRenderer renderer, Camera camera, Vector3 eye, in Frustum frustum, RenderSettings settings, ReadOnlySpan<RenderLight> lights, bool isMain, float pixelsPerMetre)
     {
         if (renderer.StaticBatch is { } batch && DrawsMerged(camera, batch.Layer)) return;
         Mesh? mesh = renderer.DrawnMesh;
@@ -139,6 +153,7 @@ internal sealed class RenderListBuilder
         if (settings.FogAmount(nearest) > FogCutOff) return;
         if (isMain) _lowestSeen = MathF.Min(_lowestSeen, bounds.Min.Y);
         float centre = Vector3.Distance(eye, bounds.Center);
+        if (renderer.Mesh is null && Primitives.Coarse(renderer.Shape) is { } coarse && bounds.Extents.Length() * pixelsPerMetre < CoarseBelowPixels * centre) mesh = coarse;
         byte reaching = Reaching(lights, bounds);
         IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
         for (int s = 0; s < parts.Count; s++)
@@ -329,6 +344,8 @@ internal sealed class RenderListBuilder
             if ((main.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
             Matrix4x4 model = renderer.Transform.LocalToWorld;
             if (!shadow.Covers(mesh.Bounds.Transformed(model))) continue;
+            // A shadow map texel is centimetres wide: round shapes cast the same shadow with fewer triangles.
+            if (renderer.Mesh is null) mesh = Primitives.Coarse(renderer.Shape) ?? mesh;
             IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
             for (int s = 0; s < parts.Count; s++)
             {

@@ -26,6 +26,12 @@ public struct RenderView
 
     /// <summary>See-through items, farthest first.</summary>
     public RenderRange SeeThrough;
+
+    /// <summary>The solid items grouped into runs drawn with one call each (ranges of the list's run items).</summary>
+    public RenderRange OpaqueRuns;
+
+    /// <summary>The see-through items, one per run, farthest first.</summary>
+    public RenderRange SeeThroughRuns;
     public RenderRange PointLights;
     public RenderRange Particles;
 

@@ -4,7 +4,8 @@ namespace Chalk.Rendering;
 
 /// <summary>
 /// Merges renderers that have stood still for <see cref="SettleFrames"/> frames into <see cref="StaticBatch"/>es
-/// by look, layer, shadow casting and spatial cell (so culling still works per cell). A member that moves, changes
+/// by look, layer, shadow casting and spatial cell (so culling still works per cell). Colours differ within a
+/// batch: each member's goes with its vertices. A member that moves, changes
 /// mesh, material, layer or shadow casting, or stops being live leaves its batch, which is rebuilt the same frame.
 /// </summary>
 internal sealed class StaticBatcher
@@ -83,7 +84,7 @@ internal sealed class StaticBatcher
     {
         Vector3 centre = mesh.Bounds.Transformed(pose).Center;
         int x = (int)MathF.Floor(centre.X / CellSize), y = (int)MathF.Floor(centre.Y / CellSize), z = (int)MathF.Floor(centre.Z / CellSize);
-        var key = new BatchKey(t.Look, t.Layer, t.CastShadows, x, y, z);
+        var key = new BatchKey(Shared(t.Look), t.Layer, t.CastShadows, x, y, z);
         if (!_byKey.TryGetValue(key, out List<StaticBatch>? group))
         {
             group = new List<StaticBatch>();
@@ -96,7 +97,9 @@ internal sealed class StaticBatcher
         }
         if (batch is null)
         {
-            batch = new StaticBatch(material.Copy(), t.Layer, t.CastShadows, $"{x},{y},{z}");
+            Material look = material.Copy();
+            look.Color = key.Look.Color == default ? Color.White : key.Look.Color;
+            batch = new StaticBatch(look, t.Layer, t.CastShadows, $"{x},{y},{z}");
             group.Add(batch);
             _batches.Add(batch);
         }
@@ -105,7 +108,18 @@ internal sealed class StaticBatcher
         t.BatchedVertices = mesh.VertexCount;
     }
 
-    /// <summary>Bakes the members' poses into one mesh; a mirroring pose turns its triangles round to stay front-facing.</summary>
+    /// <summary>
+    /// What members of one batch share: the look but for a colour that vertex colours can carry (one between
+    /// black and white); brighter ones stay whole in the look.
+    /// </summary>
+    private static MaterialLook Shared(in MaterialLook look)
+    {
+        Color c = look.Color;
+        bool storable = c.R is >= 0f and <= 1f && c.G is >= 0f and <= 1f && c.B is >= 0f and <= 1f && c.A is >= 0f and <= 1f;
+        return storable ? look with { Color = default } : look;
+    }
+
+    /// <summary>Bakes the members' poses and colours into one mesh; a mirroring pose turns its triangles round to stay front-facing.</summary>
     private static void Rebuild(StaticBatch batch)
     {
         batch.Dirty = false;
@@ -120,6 +134,7 @@ internal sealed class StaticBatcher
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uvs = new Vector2[vertexCount];
+        var colors = new Color[vertexCount];
         var indices = new int[indexCount];
         int v = 0, n = 0;
         for (int m = 0; m < members.Count; m++)
@@ -129,12 +144,14 @@ internal sealed class StaticBatcher
             Matrix4x4 pose = t.Pose;
             Matrix4x4.Invert(pose, out Matrix4x4 inverse);
             Matrix4x4 normalPose = Matrix4x4.Transpose(inverse);
+            Color color = Shared(t.Look).Color == default ? t.Look.Color : Color.White;
             for (int i = 0; i < mesh.VertexCount; i++)
             {
                 vertices[v + i] = Vector3.Transform(mesh.Vertices[i], pose);
                 Vector3 normal = Vector3.TransformNormal(mesh.Normals[i], normalPose);
                 normals[v + i] = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal;
                 uvs[v + i] = mesh.Uvs[i];
+                colors[v + i] = color;
             }
             bool mirrored = pose.GetDeterminant() < 0f;
             int[] source = mesh.Indices;
@@ -147,6 +164,6 @@ internal sealed class StaticBatcher
             v += mesh.VertexCount;
             n += source.Length;
         }
-        batch.Mesh.SetData(vertices, normals, uvs, indices);
+        batch.Mesh.SetData(vertices, normals, uvs, indices, colors: colors);
     }
 }

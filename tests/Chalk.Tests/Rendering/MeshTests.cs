@@ -8,21 +8,23 @@ public class MeshTests
     private static readonly Vector3[] Three = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
     private static readonly Vector2[] ThreeUvs = new Vector2[3];
 
-    public static TheoryData<string, int[], SubMesh[]?, int> BadData => new()
+    public static TheoryData<string, int[], SubMesh[]?, int, int?> BadData => new()
     {
-        { "index out of range", [0, 1, 3], null, 3 },
-        { "not whole triangles", [0, 1], null, 3 },
-        { "sub-mesh past the end", [0, 1, 2], [new SubMesh(0, 6)], 3 },
-        { "sub-mesh not on a triangle", [0, 1, 2, 0, 2, 1], [new SubMesh(1, 3)], 3 },
-        { "normals missing", [0, 1, 2], null, 2 },
+        { "index out of range", [0, 1, 3], null, 3, null },
+        { "not whole triangles", [0, 1], null, 3, null },
+        { "sub-mesh past the end", [0, 1, 2], [new SubMesh(0, 6)], 3, null },
+        { "sub-mesh not on a triangle", [0, 1, 2, 0, 2, 1], [new SubMesh(1, 3)], 3, null },
+        { "normals missing", [0, 1, 2], null, 2, null },
+        { "colours missing", [0, 1, 2], null, 3, 2 },
     };
 
     [Theory]
     [MemberData(nameof(BadData))]
-    public void Bad_data_is_refused_and_the_mesh_is_unchanged(string why, int[] indices, SubMesh[]? subMeshes, int normalCount)
+    public void Bad_data_is_refused_and_the_mesh_is_unchanged(string why, int[] indices, SubMesh[]? subMeshes, int normalCount, int? colorCount)
     {
         var mesh = new Mesh("Bad");
-        Assert.Throws<ArgumentException>(() => mesh.SetData(Three, new Vector3[normalCount], ThreeUvs, indices, subMeshes));
+        Color[]? colors = colorCount is int n ? new Color[n] : null;
+        Assert.Throws<ArgumentException>(() => mesh.SetData(Three, new Vector3[normalCount], ThreeUvs, indices, subMeshes, colors));
         Assert.True(mesh.VertexCount == 0, why);
         Assert.Equal(0, mesh.Version);
     }

@@ -24,13 +24,14 @@ public class StaticBatchTests
     public void Still_renderers_that_look_alike_in_one_cell_share_a_batch()
     {
         using var host = new EngineHost();
-        MeshRenderer a = null!, b = null!, sphere = null!, red = null!, far = null!, glass = null!, noShadow = null!, otherLayer = null!;
+        MeshRenderer a = null!, b = null!, sphere = null!, red = null!, glowing = null!, far = null!, glass = null!, noShadow = null!, otherLayer = null!;
         host.BuildScene("Batches", s =>
         {
             a = Block(s, "A", new Vector3(1f, 0f, 1f), Grey);
             b = Block(s, "B", new Vector3(3f, 0f, 1f), Grey);
             sphere = Block(s, "Sphere", new Vector3(5f, 0f, 1f), Grey, PrimitiveShape.Sphere);
             red = Block(s, "Red", new Vector3(2f, 0f, 2f), new Color(1f, 0f, 0f));
+            glowing = Block(s, "Overbright", new Vector3(3f, 0f, 2f), new Color(2f, 1f, 1f));
             far = Block(s, "Far", new Vector3(1f, 0f, 1f + StaticBatcher.CellSize), Grey);
             glass = Block(s, "Glass", new Vector3(2f, 0f, 3f), Grey);
             glass.Transparent = true;
@@ -46,8 +47,13 @@ public class StaticBatchTests
         Assert.NotNull(a.StaticBatch);
         Assert.Same(a.StaticBatch, b.StaticBatch);
         Assert.Same(a.StaticBatch, sphere.StaticBatch);
+        // Colours go with the vertices, so a differently coloured neighbour joins too; one brighter than white
+        // cannot be stored per vertex and keeps a batch of its own colour.
+        Assert.Same(a.StaticBatch, red.StaticBatch);
+        Assert.Equal(Color.White, a.StaticBatch!.Material.Color);
+        Assert.Equal(new Color(2f, 1f, 1f), glowing.StaticBatch!.Material.Color);
         Assert.Null(glass.StaticBatch);
-        foreach (MeshRenderer apart in new[] { red, far, noShadow, otherLayer })
+        foreach (MeshRenderer apart in new[] { glowing, far, noShadow, otherLayer })
         {
             Assert.NotNull(apart.StaticBatch);
             Assert.NotSame(a.StaticBatch, apart.StaticBatch);
@@ -55,9 +61,13 @@ public class StaticBatchTests
         Assert.Equal(5, otherLayer.StaticBatch!.Layer);
         Assert.False(noShadow.StaticBatch!.CastShadows);
         Mesh merged = a.StaticBatch!.Mesh;
-        Assert.Equal(2 * Primitives.Get(PrimitiveShape.Box)!.VertexCount + Primitives.Get(PrimitiveShape.Sphere)!.VertexCount, merged.VertexCount);
+        int box = Primitives.Get(PrimitiveShape.Box)!.VertexCount;
+        Assert.Equal(3 * box + Primitives.Get(PrimitiveShape.Sphere)!.VertexCount, merged.VertexCount);
+        Assert.Equal(merged.VertexCount, merged.Colors.Length);
+        Assert.Equal(box, merged.Colors.Count(c => c == new Color(1f, 0f, 0f)));
+        Assert.Equal(merged.VertexCount - box, merged.Colors.Count(c => c == Grey));
         Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), merged.Bounds.Center - merged.Bounds.Extents);
-        Assert.Equal(new Vector3(5.5f, 0.5f, 1.5f), merged.Bounds.Center + merged.Bounds.Extents);
+        Assert.Equal(new Vector3(5.5f, 0.5f, 2.5f), merged.Bounds.Center + merged.Bounds.Extents);
     }
 
     public enum Change { Move, Disable, Destroy, OwnMaterialColor, SharedMaterialSwap, Layer, CastShadows, MeshEdit }
