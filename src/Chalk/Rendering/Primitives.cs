@@ -22,8 +22,15 @@ public static class Primitives
         new(Box), new(Sphere), new(Capsule), new(Cylinder), new(Plane), new(Quad),
     ];
 
+    // Coarser still for the sun's shadow map, whose texels are centimetres wide: a limb's shadow is a couple of
+    // texels across whatever its cross-section.
+    private const int ShadowSegments = 6;
+    private const int ShadowRings = 4;
+
     private static readonly Lazy<Mesh> CoarseSphere = new(() => RoundSphere(CoarseSegments, CoarseRings, "Coarse sphere"));
     private static readonly Lazy<Mesh> CoarseCapsule = new(() => RoundCapsule(CoarseSegments, CoarseRings, "Coarse capsule"));
+    private static readonly Lazy<Mesh> ShadowSphere = new(() => RoundSphere(ShadowSegments, ShadowRings, "Shadow sphere"));
+    private static readonly Lazy<Mesh> ShadowCapsule = new(() => RoundCapsule(ShadowSegments, ShadowRings, "Shadow capsule"));
 
     /// <summary>The shared mesh of a shape, or null for <see cref="PrimitiveShape.None"/>.</summary>
     public static Mesh? Get(PrimitiveShape shape) =>
@@ -37,6 +44,14 @@ public static class Primitives
     {
         PrimitiveShape.Sphere => CoarseSphere.Value,
         PrimitiveShape.Capsule => CoarseCapsule.Value,
+        _ => null,
+    };
+
+    /// <summary>The stand-in a round shape casts its shadow with, or null where the shape is cheap already.</summary>
+    public static Mesh? ShadowCaster(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => ShadowSphere.Value,
+        PrimitiveShape.Capsule => ShadowCapsule.Value,
         _ => null,
     };
 

@@ -345,7 +345,7 @@ internal sealed class RenderListBuilder
             Matrix4x4 model = renderer.Transform.LocalToWorld;
             if (!shadow.Covers(mesh.Bounds.Transformed(model))) continue;
             // A shadow map texel is centimetres wide: round shapes cast the same shadow with fewer triangles.
-            if (renderer.Mesh is null) mesh = Primitives.Coarse(renderer.Shape) ?? mesh;
+            if (renderer.Mesh is null) mesh = Primitives.ShadowCaster(renderer.Shape) ?? mesh;
             IReadOnlyList<SubMesh> parts = mesh.SubMeshes;
             for (int s = 0; s < parts.Count; s++)
             {

@@ -97,7 +97,7 @@ public class RenderRunTests
     [InlineData(PrimitiveShape.Sphere, 60f, true)]
     [InlineData(PrimitiveShape.Capsule, 60f, true)]
     [InlineData(PrimitiveShape.Box, 60f, false)]
-    public void Round_shapes_small_on_screen_draw_coarse_and_always_cast_coarse_shadows(PrimitiveShape shape, float distance, bool coarseInView)
+    public void Round_shapes_small_on_screen_draw_coarse_and_always_cast_coarser_shadows(PrimitiveShape shape, float distance, bool coarseInView)
     {
         using var host = new EngineHost();
         host.BuildScene("Detail", s =>
@@ -113,7 +113,12 @@ public class RenderRunTests
         Mesh full = Primitives.Get(shape)!;
         Mesh expected = coarseInView ? Primitives.Coarse(shape)! : full;
         Assert.Same(expected, list.Opaque(list.Views[0]).ToArray().Single(i => i.Material.Name == "Round").Mesh);
-        Assert.Same(Primitives.Coarse(shape) ?? full, list.ShadowCasters.ToArray().Single(i => i.Material.Name == "Round").Mesh);
-        if (Primitives.Coarse(shape) is { } coarse) Assert.True(coarse.TriangleCount * 3 <= full.TriangleCount);
+        Mesh caster = list.ShadowCasters.ToArray().Single(i => i.Material.Name == "Round").Mesh;
+        Assert.Same(Primitives.ShadowCaster(shape) ?? full, caster);
+        if (Primitives.Coarse(shape) is { } coarse)
+        {
+            Assert.True(coarse.TriangleCount * 3 <= full.TriangleCount);
+            Assert.True(caster.TriangleCount < coarse.TriangleCount);
+        }
     }
 }
