@@ -121,4 +121,31 @@ public class RenderRunTests
             Assert.True(caster.TriangleCount < coarse.TriangleCount);
         }
     }
+
+    [Fact]
+    public void Building_the_list_again_allocates_nothing()
+    {
+        using var host = new EngineHost();
+        host.BuildScene("Steady", s =>
+        {
+            Sun(s);
+            Eye(s);
+            for (int i = 0; i < 40; i++) Shape(s, "Crowd", new Vector3(i % 8 - 4f, 0f, 6f + i), i % 3 == 0 ? PrimitiveShape.Capsule : PrimitiveShape.Box).Color = new Color(i / 40f, 0.5f, 0.5f);
+            Shape(s, "Glass", new Vector3(0f, 1f, 5f)).Transparent = true;
+            Light lamp = s.AddComponent<Light>(s.CreateObject("Lamp"));
+            lamp.Type = LightType.Point;
+            lamp.Range = 4f;
+            lamp.Transform.Position = new Vector3(0f, 1f, 8f);
+        });
+        host.Step(StaticBatcher.SettleFrames + 1);
+        RenderWorld world = host.Engine.GetSystem<RenderWorld>();
+        for (int i = 0; i < 3; i++) world.BuildRenderList();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RenderList list = world.BuildRenderList();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEmpty(list.OpaqueRuns(list.Views[0]).ToArray());
+        Assert.Equal(0L, allocated);
+    }
 }
