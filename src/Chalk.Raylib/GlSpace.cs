@@ -39,5 +39,4 @@ internal static class GlSpace
     public static Matrix4x4 ForShader(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
     public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
-    public static Vector4 Rgba(Color c) => new(c.R, c.G, c.B, c.A);
 }

@@ -300,7 +300,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return gpu;
     }
 
-    private static void SetVector(int location, Vector2 v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1); }
     private static void SetVector(int location, Vector3 v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1); }
     private static void SetVector(int location, Vector4 v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1); }
     private static void SetFloat(int location, float v) { if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Float, 1); }
