@@ -118,9 +118,9 @@ public sealed class SceneFileErrorTests : IDisposable
     [InlineData("'id': 'plain'", "field 'id'", "duplicate id 'plain' (also the id of 'Plain')")]
     [InlineData("'template': 'Nope'", "field 'template'", "unknown template 'Nope'")]
     [InlineData("'template': '../secret'", "unknown template '../secret'")]
-    [InlineData("'template': 'Loop1'", "templates/Loop2.template.json: object 'Loop2/Deeper', field 'template'", "template cycle: Loop1 -> Loop2 -> Loop1")]
+    [InlineData("'template': 'Loop1'", "templates/Loop2.template.json:1: object 'Loop2/Deeper', field 'template'", "template cycle: Loop1 -> Loop2 -> Loop1")]
     [InlineData("'template': 'BadJson'", "templates/BadJson.template.json: bad JSON at line 2")]
-    [InlineData("'template': 'BadField'", "templates/BadField.template.json: object 'BadField/Part', field 'ValueProbe.Speeed'")]
+    [InlineData("'template': 'BadField'", "templates/BadField.template.json:1: object 'BadField/Part', field 'ValueProbe.Speeed'")]
     [InlineData("'template': 'Door', 'overrides': { 'Hinge/Knob': { 'active': false } }", "field 'overrides'", "template 'Door' has no child 'Hinge/Knob'")]
     [InlineData("'template': 'Door', 'overrides': { 'Hinge': { 'template': 'Door' } }", "object 'Yard/Gate/Trigger/Hinge': unknown key 'template' in an override")]
     [InlineData("'template': 'Door', 'overrides': { 'Hinge': { 'tag': 3 } }", "object 'Yard/Gate/Trigger/Hinge', field 'tag'", "expected a non-empty string")]
@@ -135,7 +135,7 @@ public sealed class SceneFileErrorTests : IDisposable
 
         AssertMentions(message, fragments);
         // Problems inside a template name the template's file instead.
-        if (!message.Contains("templates/")) AssertMentions(message, ["scenes/Broken.scene.json: object 'Yard/Gate/Trigger"]);
+        if (!message.Contains("templates/")) AssertMentions(message, ["scenes/Broken.scene.json:1: object 'Yard/Gate/Trigger"]);
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public sealed class SceneFileErrorTests : IDisposable
     [InlineData("{ 'objects': {} }", "'objects' must be a list")]
     [InlineData("{ 'objects': [], 'object': [] }", "unknown key 'object'")]
     [InlineData("{ 'objects': [], 'settings': 3 }", "'settings' must be an object")]
-    [InlineData("{ 'objects': [ 3 ] }", "scenes/Broken.scene.json: expected an object, got 3")]
+    [InlineData("{ 'objects': [ 3 ] }", "scenes/Broken.scene.json:1: expected an object, got 3")]
     public void ABrokenFile_IsRefused(string file, params string[] fragments) => AssertMentions(LoadBroken(file), fragments);
 
     [Fact]
@@ -161,9 +161,9 @@ public sealed class SceneFileErrorTests : IDisposable
 
         Assert.Equal($"""
             {Prefix} (3 errors):
-              scenes/Broken.scene.json: object "A": unknown key "postion"
-              scenes/Broken.scene.json: object "C": unknown component type "Nothing"
-              templates/BadField.template.json: object "BadField/Part", field "ValueProbe.Speeed": ValueProbe has no field "Speeed" (did you mean "Speed"?)
+              scenes/Broken.scene.json:2: object "A": unknown key "postion"
+              scenes/Broken.scene.json:4: object "C": unknown component type "Nothing"
+              templates/BadField.template.json:1: object "BadField/Part", field "ValueProbe.Speeed": ValueProbe has no field "Speeed" (did you mean "Speed"?)
             """.ReplaceLineEndings("\n"), message);
     }
 

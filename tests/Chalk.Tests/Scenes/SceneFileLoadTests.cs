@@ -338,7 +338,7 @@ public sealed class SceneFileLoadTests : IDisposable
         host.Step();
 
         Assert.True(operation.IsDone);
-        Assert.Equal("Scene \"Bad\" could not be loaded: scenes/Bad.scene.json: object \"One\": unknown component type \"Nothing\"", operation.Error);
+        Assert.Equal("Scene \"Bad\" could not be loaded: scenes/Bad.scene.json:1: object \"One\": unknown component type \"Nothing\"", operation.Error);
         Assert.Equal([operation.Error!], host.Log.Errors);
         Assert.Equal("Menu", Chalk.Scenes.ActiveSceneName);
         Assert.NotNull(Chalk.Scenes.Find("MenuRoot"));
@@ -357,7 +357,7 @@ public sealed class SceneFileLoadTests : IDisposable
         Assert.False(Chalk.Scenes.Load("Broken"));
         host.Step(2);
 
-        Assert.Equal(["Scene \"Broken\" could not be loaded: scenes/Broken.scene.json: object \"X\", field \"ValueProbe.Speed\": expected a number, got \"fast\""],
+        Assert.Equal(["Scene \"Broken\" could not be loaded: scenes/Broken.scene.json:1: object \"X\", field \"ValueProbe.Speed\": expected a number, got \"fast\""],
             host.Log.Errors);
         Assert.Equal("Good", Chalk.Scenes.ActiveSceneName);
         Assert.Same(runner, Chalk.Scenes.Find("Runner"));

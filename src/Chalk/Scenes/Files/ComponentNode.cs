@@ -6,7 +6,7 @@ internal sealed class ComponentNode(Type type, Site site)
     public Type Type { get; } = type;
 
     /// <summary>Where the component was first written, for problems with fields no file set.</summary>
-    public Site Site { get; } = site.WithField(type.Name);
+    public Site Site { get; } = site;
     public bool Enabled = true;
     public readonly List<(FieldSetting Setting, ObjectScope Scope)> Settings = new();
 }

@@ -17,21 +17,21 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
         var entries = new List<ObjectEntry>();
         if (root.ValueKind != JsonValueKind.Object)
         {
-            Errors.Add(file, $"a scene file is an object {{\"objects\": [...]}}, got {ValueParser.Got(root)}");
+            Errors.Add(file.At(root), $"a scene file is an object {{\"objects\": [...]}}, got {ValueParser.Got(root)}");
             return entries;
         }
         foreach (JsonProperty p in root.EnumerateObject())
         {
             if (p.Name == "settings")
             {
-                if (p.Value.ValueKind != JsonValueKind.Object) Errors.Add(file, $"\"settings\" must be an object, got {ValueParser.Got(p.Value)}");
+                if (p.Value.ValueKind != JsonValueKind.Object) Errors.Add(file.At(p.Value), $"\"settings\" must be an object, got {ValueParser.Got(p.Value)}");
             }
-            else if (p.Name != "objects") Errors.Add(file, $"unknown key \"{p.Name}\" (a scene file has \"objects\" and \"settings\")");
+            else if (p.Name != "objects") Errors.Add(file.At(p), $"unknown key \"{p.Name}\" (a scene file has \"objects\" and \"settings\")");
         }
         if (!root.TryGetProperty("objects", out JsonElement objects)) return entries;
         if (objects.ValueKind != JsonValueKind.Array)
         {
-            Errors.Add(file, $"\"objects\" must be a list, got {ValueParser.Got(objects)}");
+            Errors.Add(file.At(objects), $"\"objects\" must be a list, got {ValueParser.Got(objects)}");
             return entries;
         }
         int count = objects.GetArrayLength(), index = 0;
@@ -51,41 +51,48 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
-            Errors.Add(parentPath is null ? file : file.WithObject(parentPath), $"expected an object, got {ValueParser.Got(json)}");
+            Errors.Add((parentPath is null ? file : file.WithObject(parentPath)).At(json), $"expected an object, got {ValueParser.Got(json)}");
             return null;
         }
         string? name = String(json, "name") ?? defaultName;
         string label = kind == Kind.Override ? parentPath! : Join(parentPath, name ?? String(json, "template") ?? $"#{index}");
-        var entry = new ObjectEntry(file.WithObject(label)) { Name = name };
+        var entry = new ObjectEntry(file.WithObject(label).At(json)) { Name = name };
         Site site = entry.Site;
         if (name is null && kind == Kind.Object && !json.TryGetProperty("template", out _)) Errors.Add(site, "the object has no \"name\"");
 
         foreach (JsonProperty p in json.EnumerateObject())
         {
             JsonElement v = p.Value;
+            Site valueSite = site.WithField(p.Name).At(v);
             switch (p.Name)
             {
-                case "name": entry.Name = RequireString(v, site, p.Name); break;
-                case "id": entry.Id = RequireString(v, site, p.Name); break;
-                case "tag": entry.Tag = RequireString(v, site, p.Name); break;
-                case "layer": entry.Layer = Layer(v, site); break;
+                case "name": entry.Name = RequireString(v, valueSite); break;
+                case "id":
+                    entry.Id = RequireString(v, valueSite);
+                    entry.IdSite = valueSite;
+                    break;
+                case "tag": entry.Tag = RequireString(v, valueSite); break;
+                case "layer": entry.Layer = Layer(v, valueSite); break;
                 case "active":
                     if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) entry.Active = v.GetBoolean();
-                    else Errors.Add(site.WithField("active"), $"expected true or false, got {ValueParser.Got(v)}");
+                    else Errors.Add(valueSite, $"expected true or false, got {ValueParser.Got(v)}");
                     break;
-                case "position": entry.Position = Within(values.ReadVector3(v, site.WithField("position")), site.WithField("position"), MaxPosition); break;
-                case "scale": entry.Scale = Within(values.ReadVector3(v, site.WithField("scale")), site.WithField("scale"), SettingsCheck.MaxLength); break;
+                case "position": entry.Position = Within(values.ReadVector3(v, valueSite), valueSite, MaxPosition); break;
+                case "scale": entry.Scale = Within(values.ReadVector3(v, valueSite), valueSite, SettingsCheck.MaxLength); break;
                 case "rotation":
-                    if (values.ReadVector3(v, site.WithField("rotation")) is { } euler) entry.Rotation = MathX.Euler(euler);
+                    if (values.ReadVector3(v, valueSite) is { } euler) entry.Rotation = MathX.Euler(euler);
                     break;
-                case "template" when kind != Kind.Override: entry.Template = RequireString(v, site, p.Name); break;
+                case "template" when kind != Kind.Override:
+                    entry.Template = RequireString(v, valueSite);
+                    entry.TemplateSite = valueSite;
+                    break;
                 case "overrides" when kind != Kind.Override: ParseOverrides(v, entry, file, label); break;
                 case "components":
-                    if (v.ValueKind != JsonValueKind.Array) Errors.Add(site.WithField("components"), $"expected a list, got {ValueParser.Got(v)}");
+                    if (v.ValueKind != JsonValueKind.Array) Errors.Add(valueSite, $"expected a list, got {ValueParser.Got(v)}");
                     else foreach (JsonElement c in v.EnumerateArray()) ParseComponent(c, site, entry);
                     break;
                 case "children":
-                    if (v.ValueKind != JsonValueKind.Array) Errors.Add(site.WithField("children"), $"expected a list, got {ValueParser.Got(v)}");
+                    if (v.ValueKind != JsonValueKind.Array) Errors.Add(valueSite, $"expected a list, got {ValueParser.Got(v)}");
                     else
                     {
                         int i = 0;
@@ -96,7 +103,7 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
                     }
                     break;
                 default:
-                    Errors.Add(site, $"unknown key \"{p.Name}\"" + (kind == Kind.Override && p.Name is "template" or "overrides" ? " in an override" : ""));
+                    Errors.Add(site.At(p), $"unknown key \"{p.Name}\"" + (kind == Kind.Override && p.Name is "template" or "overrides" ? " in an override" : ""));
                     break;
             }
         }
@@ -106,19 +113,20 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
 
     private void ParseOverrides(JsonElement json, ObjectEntry entry, Site file, string label)
     {
+        Site site = entry.Site.WithField("overrides").At(json);
         if (json.ValueKind != JsonValueKind.Object)
         {
-            Errors.Add(entry.Site.WithField("overrides"), $"expected an object {{\"Child/Path\": {{...}}}}, got {ValueParser.Got(json)}");
+            Errors.Add(site, $"expected an object {{\"Child/Path\": {{...}}}}, got {ValueParser.Got(json)}");
             return;
         }
         foreach (JsonProperty p in json.EnumerateObject())
         {
             if (p.Name.Length == 0 || p.Name.Split('/').Any(s => s.Length == 0))
             {
-                Errors.Add(entry.Site.WithField("overrides"), $"override path {ValueParser.Quote(p.Name)} must be child names joined by '/'");
+                Errors.Add(site.At(p), $"override path {ValueParser.Quote(p.Name)} must be child names joined by '/'");
                 continue;
             }
-            if (ParseObject(p.Value, file, label + "/" + p.Name, 0, null, Kind.Override) is { } o) entry.Overrides.Add((p.Name, o));
+            if (ParseObject(p.Value, file, label + "/" + p.Name, 0, null, Kind.Override) is { } o) entry.Overrides.Add((p.Name, o, site.At(p)));
         }
     }
 
@@ -126,20 +134,21 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
     {
         if (json.ValueKind != JsonValueKind.Object || String(json, "type") is not { } typeName)
         {
-            Errors.Add(site, $"a component is {{\"type\": \"Name\", \"enabled\": true, \"fields\": {{...}}}}, got {ValueParser.Got(json)}");
+            Errors.Add(site.At(json), $"a component is {{\"type\": \"Name\", \"enabled\": true, \"fields\": {{...}}}}, got {ValueParser.Got(json)}");
             return;
         }
+        Site typeSite = site.At(json.GetProperty("type"));
         if (!values.Types.TryResolve(typeName, out Type type, out string problem))
         {
-            Errors.Add(site, problem);
+            Errors.Add(typeSite, problem);
             return;
         }
         if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
         {
-            Errors.Add(site, $"component type {type.Name} cannot be created (it is abstract or has no public parameterless constructor)");
+            Errors.Add(typeSite, $"component type {type.Name} cannot be created (it is abstract or has no public parameterless constructor)");
             return;
         }
-        var component = new ComponentEntry(type);
+        var component = new ComponentEntry(type, site.WithField(type.Name).At(json));
         foreach (JsonProperty p in json.EnumerateObject())
         {
             switch (p.Name)
@@ -147,15 +156,15 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
                 case "type": break;
                 case "enabled":
                     if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = p.Value.GetBoolean();
-                    else Errors.Add(site.WithField(type.Name + ".enabled"), $"expected true or false, got {ValueParser.Got(p.Value)}");
+                    else Errors.Add(site.WithField(type.Name + ".enabled").At(p.Value), $"expected true or false, got {ValueParser.Got(p.Value)}");
                     break;
                 case "fields":
                     if (p.Value.ValueKind != JsonValueKind.Object)
-                        Errors.Add(site.WithField(type.Name + ".fields"), $"expected an object of field values, got {ValueParser.Got(p.Value)}");
+                        Errors.Add(site.WithField(type.Name + ".fields").At(p.Value), $"expected an object of field values, got {ValueParser.Got(p.Value)}");
                     else ParseFields(p.Value, site, component);
                     break;
                 default:
-                    Errors.Add(site.WithField(type.Name), $"unknown key \"{p.Name}\" in a component (field values go in \"fields\")");
+                    Errors.Add(component.Site.At(p), $"unknown key \"{p.Name}\" in a component (field values go in \"fields\")");
                     break;
             }
         }
@@ -166,7 +175,7 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
     {
         foreach (JsonProperty p in fields.EnumerateObject())
         {
-            Site fieldSite = site.WithField($"{component.Type.Name}.{p.Name}");
+            Site fieldSite = site.WithField($"{component.Type.Name}.{p.Name}").At(p.Value);
             FieldInfo? field = SettingFields.Find(component.Type, p.Name);
             if (field is null)
             {
@@ -190,7 +199,6 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
 
     private int? Layer(JsonElement json, Site site)
     {
-        site = site.WithField("layer");
         if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int number) && number is >= 0 and <= 31) return number;
         if (json.ValueKind == JsonValueKind.String && layers.TryGetNumber(json.GetString()!, out number)) return number;
         string known = string.Join(", ", layers.Names.Select(n => $"\"{n}\""));
@@ -199,10 +207,10 @@ internal sealed class EntryParser(ValueParser values, LayerNames layers)
         return null;
     }
 
-    private string? RequireString(JsonElement json, Site site, string key)
+    private string? RequireString(JsonElement json, Site site)
     {
         if (json.ValueKind == JsonValueKind.String && json.GetString() is { Length: > 0 } text) return text;
-        Errors.Add(site.WithField(key), $"expected a non-empty string, got {ValueParser.Got(json)}");
+        Errors.Add(site, $"expected a non-empty string, got {ValueParser.Got(json)}");
         return null;
     }
 

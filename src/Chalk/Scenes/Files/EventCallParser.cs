@@ -43,10 +43,11 @@ internal static class EventCallParser
 
         Type[] parameters = methods.Where(m => m.GetParameters().Length == 1).Select(m => m.GetParameters()[0].ParameterType).ToArray();
         if (parameters.Length == 0) return Fail(errors, site, $"{type.Name}.{operation} takes no argument");
-        FieldValue? argument = Argument(values, arg, parameters, site, out string? kind);
+        Site argSite = site.At(arg);
+        FieldValue? argument = Argument(values, arg, parameters, argSite, out string? kind);
         if (argument is not null) return new EventCall(target, operation, true, argument);
         if (kind is null) return null;
-        return Fail(errors, site, $"{type.Name}.{operation} takes no {kind} argument (it takes {string.Join(" or ", parameters.Select(p => p.Name))})");
+        return Fail(errors, argSite, $"{type.Name}.{operation} takes no {kind} argument (it takes {string.Join(" or ", parameters.Select(p => p.Name))})");
     }
 
     /// <summary>The argument converted to a parameter type the operation has; null with <paramref name="kind"/> set when none fits.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Chalk.Platform;
 
@@ -6,8 +7,11 @@ namespace Chalk.SceneModel;
 /// <summary>Reads scene and template files with the content reader's rules (<see cref="ContentJson"/>), recording a bad file against its site with its line.</summary>
 internal static class JsonFiles
 {
-    /// <summary>The parsed file, or null with the reason recorded against <paramref name="site"/>.</summary>
-    public static JsonDocument? Read(string path, Site site, LoadErrors errors)
+    /// <summary>
+    /// The parsed file, with <paramref name="site"/> now <see cref="Site.In"/> it (so sites placed on its values name
+    /// their lines); or null with the reason recorded against <paramref name="site"/>.
+    /// </summary>
+    public static JsonDocument? Read(string path, ref Site site, LoadErrors errors)
     {
         string text;
         try { text = File.ReadAllText(path); }
@@ -16,7 +20,14 @@ internal static class JsonFiles
             errors.Add(site, $"the file could not be read: {e.Message}");
             return null;
         }
-        try { return JsonDocument.Parse(text, ContentJson.DocumentOptions); }
+        // Read as text first, as every content file is (byte-order marks, bad UTF-8), then kept as the bytes the document reads in place.
+        var utf8 = new FileText(Encoding.UTF8.GetBytes(text));
+        try
+        {
+            JsonDocument document = JsonDocument.Parse(utf8.Utf8, ContentJson.DocumentOptions);
+            site = site.In(utf8);
+            return document;
+        }
         catch (JsonException e)
         {
             string reason = e.Message;

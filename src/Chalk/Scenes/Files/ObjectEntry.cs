@@ -8,6 +8,7 @@ internal sealed class ObjectEntry(Site site)
     public Site Site { get; } = site;
     public string? Name;
     public string? Id;
+    public Site IdSite;
     public string? Tag;
     public int? Layer;
     public bool? Active;
@@ -15,7 +16,8 @@ internal sealed class ObjectEntry(Site site)
     public Quaternion? Rotation;
     public Vector3? Scale;
     public string? Template;
+    public Site TemplateSite;
     public readonly List<ComponentEntry> Components = new();
     public readonly List<ObjectEntry> Children = new();
-    public readonly List<(string Path, ObjectEntry Entry)> Overrides = new();
+    public readonly List<(string Path, ObjectEntry Entry, Site Site)> Overrides = new();
 }

@@ -23,19 +23,19 @@ internal sealed class SceneExpander(TemplateFiles templates, LoadErrors errors)
         {
             if (_instantiating.Contains(name))
             {
-                errors.Add(entry.Site.WithField("template"), $"template cycle: {string.Join(" -> ", _instantiating.SkipWhile(t => t != name))} -> {name}");
+                errors.Add(entry.TemplateSite, $"template cycle: {string.Join(" -> ", _instantiating.SkipWhile(t => t != name))} -> {name}");
                 return null;
             }
-            if (templates.Get(name, entry.Site.WithField("template")) is not { } root) return null;
+            if (templates.Get(name, entry.TemplateSite) is not { } root) return null;
             _instantiating.Add(name);
             ObjectNode? instance = Expand(root, new ObjectScope());
             _instantiating.RemoveAt(_instantiating.Count - 1);
             if (instance is null) return null;
             node = instance;
-            foreach ((string path, ObjectEntry change) in entry.Overrides)
+            foreach ((string path, ObjectEntry change, Site site) in entry.Overrides)
             {
                 ObjectNode? target = node.FindDescendant(path);
-                if (target is null) errors.Add(entry.Site.WithField("overrides"), $"template \"{name}\" has no child \"{path}\"");
+                if (target is null) errors.Add(site, $"template \"{name}\" has no child \"{path}\"");
                 else Apply(target, change, scope, onTemplate: true);
             }
         }
@@ -85,7 +85,7 @@ internal sealed class SceneExpander(TemplateFiles templates, LoadErrors errors)
         {
             int found = node.Components.FindIndex(0, templateComponents, existing => existing.Type == c.Type);
             ComponentNode? component = found >= 0 ? node.Components[found] : null;
-            if (component is null) node.Components.Add(component = new ComponentNode(c.Type, entry.Site));
+            if (component is null) node.Components.Add(component = new ComponentNode(c.Type, c.Site));
             if (c.Enabled is { } enabled) component.Enabled = enabled;
             foreach (FieldSetting setting in c.Fields)
             {
@@ -98,6 +98,6 @@ internal sealed class SceneExpander(TemplateFiles templates, LoadErrors errors)
             if (Expand(child, scope) is { } childNode) node.Children.Add(childNode);
         }
         if (entry.Id is { } id && !scope.TryRegister(id, node, entry.Site.ObjectPath!, out string takenBy))
-            errors.Add(entry.Site.WithField("id"), $"duplicate id \"{id}\" (also the id of \"{takenBy}\")");
+            errors.Add(entry.IdSite, $"duplicate id \"{id}\" (also the id of \"{takenBy}\")");
     }
 }

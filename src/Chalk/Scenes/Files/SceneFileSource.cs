@@ -26,7 +26,7 @@ public sealed class SceneFileSource(string contentDirectory, AssetLibrary assets
         if (!Has(name)) errors.Add(file, "there is no such scene file");
         else
         {
-            using JsonDocument? document = JsonFiles.Read(path, file, errors);
+            using JsonDocument? document = JsonFiles.Read(path, ref file, errors);
             if (document is not null)
             {
                 var scope = new ObjectScope();

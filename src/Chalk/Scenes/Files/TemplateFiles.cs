@@ -21,7 +21,7 @@ internal sealed class TemplateFiles(string contentDirectory, EntryParser parser,
         else
         {
             var file = new Site(RelativePath(name));
-            using JsonDocument? document = JsonFiles.Read(FullPath(name), file, errors);
+            using JsonDocument? document = JsonFiles.Read(FullPath(name), ref file, errors);
             if (document is not null) entry = parser.ParseTemplate(document.RootElement, file, name);
         }
         _entries[name] = entry;

@@ -171,7 +171,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets, Compon
         int i = 0;
         foreach (JsonElement item in json.EnumerateArray())
         {
-            Site itemSite = site.WithField($"{site.Field}[{i++}]");
+            Site itemSite = site.WithField($"{site.Field}[{i++}]").At(item);
             FieldValue? value = Parse(item, elementType, itemSite);
             if (value is null) ok = false;
             else items.Add((value, itemSite));
@@ -186,7 +186,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets, Compon
         bool ok = true;
         foreach (JsonProperty p in json.EnumerateObject())
         {
-            Site fieldSite = site.WithField($"{site.Field}.{p.Name}");
+            Site fieldSite = site.WithField($"{site.Field}.{p.Name}").At(p.Value);
             FieldInfo? field = SettingFields.Find(type, p.Name);
             FieldValue? value = field is null ? Fail(fieldSite, UnknownField(type, p.Name)) : Parse(p.Value, field.FieldType, fieldSite);
             if (value is null) ok = false;
@@ -254,7 +254,7 @@ internal sealed class ValueParser(LoadErrors errors, AssetLibrary assets, Compon
         int i = 0;
         foreach (JsonElement item in json.EnumerateArray())
         {
-            Site callSite = site.WithField($"{site.Field}[{i++}]");
+            Site callSite = site.WithField($"{site.Field}[{i++}]").At(item);
             EventCall? call = EventCallParser.Parse(this, item, callSite);
             if (call is null) ok = false;
             else calls.Add((call, callSite));
