@@ -93,10 +93,15 @@ internal static class FrameBenchmark
         return host.Engine.Scenes.LoadNow(scene) ? Stopwatch.GetElapsedTime(start).TotalMilliseconds : null;
     }
 
+    /// <summary>The value after <paramref name="name"/>, or null when the option is not given.</summary>
+    /// <exception cref="UsageException">The option is last, or followed by another option ("--frames --windowed") rather than its value.</exception>
     private static string? Option(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        if (i < 0) return null;
+        if (i + 1 == args.Length) throw new UsageException($"{name} needs a value.");
+        if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{name} needs a value, not the option \"{args[i + 1]}\".");
+        return args[i + 1];
     }
 
     private sealed class Spinner : Behaviour

@@ -40,12 +40,9 @@ public static class CommandLine
     /// <summary>The options, or null with <paramref name="error"/> set to a one-line reason.</summary>
     public static AppOptions? Read(ParseResult result, out string? error)
     {
-        error = null;
-        if (result.Errors.Count > 0)
-        {
-            error = result.Errors[0].Message;
-            return null;
-        }
+        error = OptionTakenAsValue(result);
+        if (error is null && result.Errors.Count > 0) error = result.Errors[0].Message;
+        if (error is not null) return null;
         string? framesText = result.GetValue(FramesOption);
         string? fixedDtText = result.GetValue(FixedDtOption);
         string? seedText = result.GetValue(SeedOption);
@@ -83,6 +80,17 @@ public static class CommandLine
             Ads = ads,
         };
     }
+
+    /// <summary>
+    /// The first option whose value is another option ("--scene --headless"): the parser takes the second as the
+    /// value, so the run would quietly lose it, and whatever follows it reads as stray words. A single dash stays a
+    /// value ("--seed -7").
+    /// </summary>
+    private static string? OptionTakenAsValue(ParseResult result) =>
+        result.CommandResult.Children.OfType<OptionResult>()
+            .Where(o => o.Option.Arity.MinimumNumberOfValues > 0 && o.Tokens is [{ Value: var value }] && value.StartsWith("--", StringComparison.Ordinal))
+            .Select(o => $"{o.Option.Name} needs a value, not the option \"{o.Tokens[0].Value}\".")
+            .FirstOrDefault();
 
     private static bool TryParseFrames(string text, out int? frames)
     {

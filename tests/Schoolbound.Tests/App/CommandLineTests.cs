@@ -54,6 +54,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--frames --headless", "--frames needs a value, not the option \"--headless\".")]
+    [InlineData("--scene --headless --frames 10", "--scene needs a value, not the option \"--headless\".")]
+    [InlineData("--data-dir --fullscreen", "--data-dir needs a value, not the option \"--fullscreen\".")]
+    [InlineData("--headless --seed --frames 5", "--seed needs a value, not the option \"--frames\".")]
+    [InlineData("--screenshot --size 800x600", "--screenshot needs a value, not the option \"--size\".")]
+    [InlineData("--frames=--headless", "--frames needs a value, not the option \"--headless\".")]
+    public void An_option_is_not_taken_as_the_value_of_the_one_before(string line, string expected)
+    {
+        Assert.Null(Read(line, out string? error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
     [InlineData("de-DE")]
     [InlineData("fr-FR")]
     [InlineData("ar-SA")]
