@@ -25,7 +25,7 @@ internal sealed unsafe class GpuMesh(RlMesh mesh, int version) : GpuResource(ver
             Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float))),
             TexCoords = (float*)MemAlloc((uint)(n * 2 * sizeof(float))),
             Colors = (byte*)MemAlloc((uint)(n * 4)),
-            Indices = (ushort*)MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
+            Indices = (ushort*)MemAlloc((uint)(source.IndexCount * sizeof(ushort))),
         };
         for (int i = 0; i < n; i++)
         {
@@ -47,7 +47,7 @@ internal sealed unsafe class GpuMesh(RlMesh mesh, int version) : GpuResource(ver
             mesh.Colors[i * 4 + 3] = c.A;
         }
         int[] indices = source.Indices;
-        for (int i = 0; i < indices.Length; i += 3)
+        for (int i = 0; i < source.IndexCount; i += 3)
         {
             mesh.Indices[i] = (ushort)indices[i];
             mesh.Indices[i + 1] = (ushort)indices[i + 2];

@@ -51,7 +51,7 @@ public sealed class MeshCollider : Collider
         Vector3 Place(Vector3 v) => offset + Vector3.Transform((v + c) * scale, rotation);
         if (!convex)
         {
-            _triangles.Build(mesh.Vertices, mesh.Indices, Place, shapes);
+            _triangles.Build(mesh.Vertices.AsSpan(0, mesh.VertexCount), mesh.Indices.AsSpan(0, mesh.IndexCount), Place, shapes);
             return;
         }
         var points = new JVector[mesh.VertexCount];
@@ -66,7 +66,7 @@ public sealed class MeshCollider : Collider
         Vector3[] v = mesh.Vertices;
         int[] t = mesh.Indices;
         Vector3 c = Center;
-        for (int i = 0; i + 2 < t.Length; i += 3)
+        for (int i = 0; i + 2 < mesh.IndexCount; i += 3)
         {
             Vector3 a = Transform.TransformPoint(v[t[i]] + c), b = Transform.TransformPoint(v[t[i + 1]] + c), d = Transform.TransformPoint(v[t[i + 2]] + c);
             draw.DrawLine(a, b, color);

@@ -6,7 +6,9 @@ namespace Chalk.Rendering;
 /// Triangles built in code: positions, normals and texture coordinates per vertex, and triangle indices split
 /// into sub-meshes that each take their own material. Front faces wind clockwise seen from outside, so
 /// <c>Vector3.Cross(b - a, c - a)</c> points out of the surface. A renderer backend uploads a mesh once and again
-/// only after it changes (<see cref="Version"/>).
+/// only after it changes (<see cref="Version"/>). The arrays may be longer than the mesh: only the first
+/// <see cref="VertexCount"/> vertices and <see cref="IndexCount"/> indices belong to it (the engine's merged
+/// meshes keep room past them so that building them again allocates nothing).
 /// </summary>
 public sealed class Mesh
 {
@@ -14,6 +16,7 @@ public sealed class Mesh
     public const int MaxVertices = ushort.MaxValue + 1;
 
     private SubMesh[] _subMeshes = [];
+    private int _vertexCount, _indexCount;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -31,8 +34,9 @@ public sealed class Mesh
     /// <summary>Rises on every change; backends compare it with what they uploaded.</summary>
     public int Version { get; private set; }
 
-    public int VertexCount => Vertices.Length;
-    public int TriangleCount => Indices.Length / 3;
+    public int VertexCount => _vertexCount;
+    public int IndexCount => _indexCount;
+    public int TriangleCount => _indexCount / 3;
 
     /// <summary>What a backend keeps for this mesh (its uploaded buffers); the engine never reads it.</summary>
     public object? BackendData { get; set; }
@@ -69,13 +73,37 @@ public sealed class Mesh
         Indices = indices;
         Colors = colors ?? [];
         _subMeshes = subMeshes;
+        _vertexCount = vertices.Length;
+        _indexCount = indices.Length;
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Takes the first <paramref name="vertexCount"/> entries of the vertex arrays and the first
+    /// <paramref name="indexCount"/> indices as the whole mesh, one sub-mesh of them all, keeping the arrays
+    /// (which the caller may fill again later). For meshes the engine builds itself; their data is known good.
+    /// </summary>
+    internal void SetDataWithRoom(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices, int vertexCount, int indexCount)
+    {
+        if (vertexCount > MaxVertices) throw new ArgumentException($"Mesh \"{Name}\" has {vertexCount} vertices; at most {MaxVertices} are allowed.");
+        if (normals.Length < vertexCount || uvs.Length < vertexCount || colors.Length < vertexCount || vertices.Length < vertexCount || indices.Length < indexCount)
+            throw new ArgumentException($"Mesh \"{Name}\" has arrays shorter than its {vertexCount} vertices or {indexCount} indices.");
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+        Colors = colors;
+        if (_subMeshes.Length != 1) _subMeshes = new SubMesh[1];
+        _subMeshes[0] = new SubMesh(0, indexCount);
+        _vertexCount = vertexCount;
+        _indexCount = indexCount;
         MarkChanged();
     }
 
     /// <summary>New texture coordinates (decals, scrolling); the geometry stays.</summary>
     public void SetUvs(Vector2[] uvs)
     {
-        if (uvs.Length != Vertices.Length) throw new ArgumentException($"Mesh \"{Name}\" needs {Vertices.Length} texture coordinates, got {uvs.Length}.");
+        if (uvs.Length != VertexCount) throw new ArgumentException($"Mesh \"{Name}\" needs {VertexCount} texture coordinates, got {uvs.Length}.");
         Uvs = uvs;
         Version++;
     }
@@ -83,7 +111,7 @@ public sealed class Mesh
     /// <summary>Call after editing the arrays in place: bounds are measured again and backends upload anew.</summary>
     public void MarkChanged()
     {
-        Bounds = Bounds.Enclosing(Vertices);
+        Bounds = Bounds.Enclosing(Vertices.AsSpan(0, _vertexCount));
         Version++;
     }
 

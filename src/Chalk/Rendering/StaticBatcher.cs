@@ -119,7 +119,11 @@ internal sealed class StaticBatcher
         return storable ? look with { Color = default } : look;
     }
 
-    /// <summary>Bakes the members' poses and colours into one mesh; a mirroring pose turns its triangles round to stay front-facing.</summary>
+    /// <summary>
+    /// Bakes the members' poses and colours into one mesh; a mirroring pose turns its triangles round to stay
+    /// front-facing. Members come and go every frame while debris settles and spent shells expire, so the mesh's
+    /// arrays are filled again in place and only grow.
+    /// </summary>
     private static void Rebuild(StaticBatch batch)
     {
         batch.Dirty = false;
@@ -129,13 +133,14 @@ internal sealed class StaticBatcher
         {
             Mesh mesh = members[m].Tracking.Mesh!;
             vertexCount += mesh.VertexCount;
-            indexCount += mesh.Indices.Length;
+            indexCount += mesh.IndexCount;
         }
-        var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var uvs = new Vector2[vertexCount];
-        var colors = new Color[vertexCount];
-        var indices = new int[indexCount];
+        Mesh merged = batch.Mesh;
+        Vector3[] vertices = WithRoom(merged.Vertices, vertexCount);
+        Vector3[] normals = WithRoom(merged.Normals, vertexCount);
+        Vector2[] uvs = WithRoom(merged.Uvs, vertexCount);
+        Color[] colors = WithRoom(merged.Colors, vertexCount);
+        int[] indices = WithRoom(merged.Indices, indexCount);
         int v = 0, n = 0;
         for (int m = 0; m < members.Count; m++)
         {
@@ -155,15 +160,19 @@ internal sealed class StaticBatcher
             }
             bool mirrored = pose.GetDeterminant() < 0f;
             int[] source = mesh.Indices;
-            for (int i = 0; i < source.Length; i += 3)
+            for (int i = 0; i < mesh.IndexCount; i += 3)
             {
                 indices[n + i] = v + source[i];
                 indices[n + i + 1] = v + source[mirrored ? i + 2 : i + 1];
                 indices[n + i + 2] = v + source[mirrored ? i + 1 : i + 2];
             }
             v += mesh.VertexCount;
-            n += source.Length;
+            n += mesh.IndexCount;
         }
-        batch.Mesh.SetData(vertices, normals, uvs, indices, colors: colors);
+        merged.SetDataWithRoom(vertices, normals, uvs, colors, indices, vertexCount, indexCount);
     }
+
+    /// <summary><paramref name="array"/> when it holds <paramref name="count"/> items, else one with twice the room (or just enough the first time).</summary>
+    private static T[] WithRoom<T>(T[] array, int count) =>
+        array.Length >= count ? array : new T[Math.Max(count, 2 * array.Length)];
 }

@@ -90,7 +90,7 @@ public sealed class SurfaceDetector
         if (collider is null || collider.IsTrigger || !collider.TryGetComponent(out MeshRenderer renderer)) return null;
         if (collider is not MeshCollider { Convex: false, Mesh: { } mesh }) return renderer.SharedMaterial;
         int first = hit.TriangleIndex * 3;
-        if (hit.TriangleIndex < 0 || first + 2 >= mesh.Indices.Length) return null;
+        if (hit.TriangleIndex < 0 || first + 2 >= mesh.IndexCount) return null;
         int[] indices = mesh.Indices;
         int a = indices[first], b = indices[first + 1], c = indices[first + 2];
         IReadOnlyList<SubMesh> parts = mesh.SubMeshes;

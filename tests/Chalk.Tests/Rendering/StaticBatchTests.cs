@@ -144,6 +144,67 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void Members_leaving_and_coming_back_rebuild_their_batch_without_allocating()
+    {
+        using var host = new EngineHost();
+        var crowd = new MeshRenderer[12];
+        host.BuildScene("Batches", s =>
+        {
+            for (int i = 0; i < crowd.Length; i++) crowd[i] = Block(s, "Piece" + i, new Vector3(1f + i, 0f, 1f), Grey, i % 2 == 0 ? PrimitiveShape.Box : PrimitiveShape.Sphere);
+        });
+        Settle(host);
+        StaticBatch batch = crowd[0].StaticBatch!;
+        int full = batch.Mesh.VertexCount;
+        // What settling debris and expiring shells do: one member after another stirs, leaves and settles back.
+        void StirEach()
+        {
+            foreach (MeshRenderer piece in crowd)
+            {
+                piece.Transform.Position += Vector3.UnitY;
+                host.Step();
+                piece.Transform.Position -= Vector3.UnitY;
+                Settle(host);
+            }
+        }
+        StirEach();
+        int version = batch.Mesh.Version;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        StirEach();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(batch.Mesh.Version >= version + 2 * crowd.Length);
+        Assert.All(crowd, piece => Assert.Same(batch, piece.StaticBatch));
+        Assert.Equal(full, batch.Mesh.VertexCount);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void A_batch_left_by_its_far_members_shrinks_to_the_rest()
+    {
+        using var host = new EngineHost();
+        MeshRenderer near = null!, far = null!;
+        host.BuildScene("Batches", s =>
+        {
+            near = Block(s, "Near", new Vector3(1f, 0f, 1f), Grey);
+            far = Block(s, "Far", new Vector3(9f, 0f, 1f), new Color(1f, 0f, 0f));
+        });
+        Settle(host);
+        Mesh merged = near.StaticBatch!.Mesh;
+        int box = Primitives.Get(PrimitiveShape.Box)!.VertexCount;
+
+        far.Enabled = false;
+        host.Step();
+
+        // The arrays keep the far block's vertices as spare room; the mesh is only what is left.
+        Assert.Equal(box, merged.VertexCount);
+        Assert.Equal(Primitives.Get(PrimitiveShape.Box)!.IndexCount, merged.IndexCount);
+        Assert.Equal(new SubMesh(0, merged.IndexCount), merged.SubMeshes[0]);
+        Assert.Equal(new Vector3(1.5f, 0.5f, 1.5f), merged.Bounds.Center + merged.Bounds.Extents);
+        Assert.All(merged.Colors.AsSpan(0, merged.VertexCount).ToArray(), c => Assert.Equal(Grey, c));
+    }
+
+    [Fact]
     public void A_mirrored_member_keeps_its_faces_pointing_out()
     {
         using var host = new EngineHost();
