@@ -37,6 +37,10 @@ public sealed class ParticleSystem : Component
     public bool Glow;
 
     private const float WorldGravity = 9.81f;
+
+    // Room grows with the live count, not to the limit at once: an impact spray of a dozen particles, cloned for
+    // every shot, then allocates room for 16 and not the limit's worth.
+    private const int MinRoom = 16;
     private Particle[] _particles = [];
     private int _count;
     private float _cycleTime;
@@ -56,7 +60,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts (or restarts) emitting from the beginning of a cycle; live particles stay.</summary>
     public void Play()
     {
-        EnsureCapacity();
+        ClampToLimit();
         _stopped = false;
         _emitting = true;
         _cycleTime = 0f;
@@ -77,11 +81,13 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, as far as <see cref="MaxParticles"/> allows.</summary>
     public void Emit(int count)
     {
-        EnsureCapacity();
+        ClampToLimit();
         Vector3 origin = Transform.Position;
         Quaternion rotation = Transform.Rotation;
-        for (int i = 0; i < count && _count < _particles.Length; i++)
+        int limit = Math.Max(0, MaxParticles);
+        for (int i = 0; i < count && _count < limit; i++)
         {
+            if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(limit, Math.Max(MinRoom, 2 * _count)));
             _particles[_count++] = new Particle
             {
                 Position = origin,
@@ -155,12 +161,8 @@ public sealed class ParticleSystem : Component
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
 
-    private void EnsureCapacity()
-    {
-        int max = Math.Max(0, MaxParticles);
-        if (_particles.Length != max) Array.Resize(ref _particles, max);
-        _count = Math.Min(_count, max);
-    }
+    /// <summary>A limit lowered below the live count drops the particles past it.</summary>
+    private void ClampToLimit() => _count = Math.Min(_count, Math.Max(0, MaxParticles));
 
     protected override void OnCreate()
     {

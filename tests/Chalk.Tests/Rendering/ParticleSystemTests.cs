@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Chalk.Rendering;
 
 namespace Chalk.Tests.Rendering;
@@ -91,6 +92,38 @@ public class ParticleSystemTests
         foreach (Particle particle in p.Particles) Assert.InRange(particle.Velocity.Y, -10.5f, -8f);
         Assert.Equal(0.5f, p.SizeAt(0.5f) / (p.StartSize + p.EndSize), 3);
         Assert.Equal(0.5f, p.ColorAt(0.5f).A, 3);
+    }
+
+    [Theory]
+    [InlineData(100, 80, 100)]   // a raised limit lets more in, up to it
+    [InlineData(25, 25, 25)]     // a lowered one drops the particles past it
+    [InlineData(0, 0, 0)]
+    public void Changing_the_limit_applies_from_the_next_emission(int limit, int afterEmit, int afterBurst)
+    {
+        using var host = new EngineHost(frameTime: 0.05f);
+        ParticleSystem p = Emitter(host, s => { s.Looping = false; s.Burst = 40; s.RateOverTime = 0f; s.StartLifetime = 100f; s.MaxParticles = 40; });
+        Assert.Equal(40, p.ParticleCount);
+
+        p.MaxParticles = limit;
+        p.Emit(40);
+        Assert.Equal(afterEmit, p.ParticleCount);
+        p.Play();
+        Assert.Equal(afterBurst, p.ParticleCount);
+    }
+
+    [Fact]
+    public void A_burst_takes_room_for_its_own_particles_and_not_the_whole_limit()
+    {
+        // Impact sprays are cloned for every shot: a dozen particles must not cost the limit's room each time.
+        using var host = new EngineHost();
+        ParticleSystem p = Emitter(host, s => { s.PlayOnCreate = false; s.MaxParticles = 1000; s.Burst = 12; });
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(12, p.ParticleCount);
+        Assert.InRange(allocated, 1, 64 * Unsafe.SizeOf<Particle>());
     }
 
     [Fact]
