@@ -84,7 +84,7 @@ internal static class ObjectCloner
         {
             case null: return null;
             case SceneObject or Transform or Component: return map.TryGetValue(value, out object? mapped) ? mapped : value;
-            case SceneEvent e: return e.Remap(v => v is null ? null : CopyValue(v, map));
+            case SceneEvent e: return RemapEvent(e, map);
             case Array array:
             {
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
@@ -100,6 +100,9 @@ internal static class ObjectCloner
             default: return IsPlainData(value.GetType()) ? CopyData(value, map) : value;
         }
     }
+
+    // Apart from CopyValue, whose every call would otherwise allocate the lambda's captured state.
+    private static SceneEvent RemapEvent(SceneEvent e, Dictionary<object, object> map) => e.Remap(v => v is null ? null : CopyValue(v, map));
 
     /// <summary>
     /// Settings data of the game's own classes (a dialogue line, a waypoint list entry) belongs to each copy;
