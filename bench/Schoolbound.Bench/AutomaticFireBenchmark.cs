@@ -11,14 +11,18 @@ namespace Schoolbound.Bench;
 /// <summary>
 /// `--automatic-fire [--frames N]`: on the KitRange scene the player takes the assault rifle and holds the
 /// trigger at the surface wall (30 shots a second, ammunition without end) until about 200 spent shells and 100
-/// impact marks are alive, then the frames are timed. A second phase measures flight alone: with the range quiet,
-/// 100 bullets are launched into the empty sky and the bytes allocated per bullet per frame while they fly
-/// are reported against the same number of frames without them.
+/// impact marks are alive, then the frames are timed. With the trigger let go, the bytes allocated per frame are
+/// measured again while the shells and marks left behind lie there, fade and go (nothing new is spawned). A last
+/// phase measures flight alone: with the range quiet, 100 bullets are launched into the empty sky and the bytes
+/// allocated per bullet per frame while they fly are reported against the same number of frames without them.
 /// </summary>
 internal static class AutomaticFireBenchmark
 {
     private const int RifleSlot = 1;
     private const int InFlight = 100;
+
+    /// <summary>Frames measured after the trigger is let go, while the shells and marks on the ground expire.</summary>
+    private const int AfterFiringFrames = 180;
 
     public static int Run(Func<string, string?> option)
     {
@@ -52,26 +56,31 @@ internal static class AutomaticFireBenchmark
         host.RunFor(8f);
         var times = new double[frames];
         double shells = 0, decals = 0;
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long firingBytes = 0;
         for (int i = 0; i < frames; i++)
         {
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            firingBytes += GC.GetAllocatedBytesForCurrentThread() - bytes0;
             if (i % 30 == 0)
             {
                 shells += Scenes.FindObjectsOfType<Shell>().Count;
                 decals += Scenes.FindObjectsOfType<HitEffect>().Count;
             }
         }
-        double firingBytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)frames;
         host.Script.SetAxis("Fire Trigger", 0f);
+        host.RunFor(0.5f);
+        int shellsLeft = Scenes.FindObjectsOfType<Shell>().Count, decalsLeft = Scenes.FindObjectsOfType<HitEffect>().Count;
+        double afterBytes = BytesPerStep(host, AfterFiringFrames);
         int samples = (frames + 29) / 30;
         Array.Sort(times);
         Console.WriteLine($"scene=KitRange weapon=Rifle shots_per_second=30 frames={frames}");
         Console.WriteLine($"shells_alive_mean={shells / samples:0} decals_alive_mean={decals / samples:0}");
         Console.WriteLine($"mean_ms_per_frame={times.Average():0.0000} p99_ms_per_frame={times[(int)Math.Ceiling(frames * 0.99) - 1]:0.0000}");
-        Console.WriteLine($"bytes_allocated_per_frame_while_firing={firingBytes:0}");
+        Console.WriteLine($"bytes_allocated_per_frame_while_firing={firingBytes / (double)frames:0}");
+        Console.WriteLine($"shells_left={shellsLeft} decals_left={decalsLeft} bytes_allocated_per_frame_after_firing={afterBytes:0.##}");
 
         host.RunFor(12f);
         double quiet = BytesPerStep(host, frames);

@@ -85,7 +85,8 @@ internal static class BarrelChainBenchmark
     /// <summary>Clones of the range's barrel in rows behind its wall, close enough that each sets off the next.</summary>
     private static List<Explosion> LayOut(int count)
     {
-        SceneObject original = Scenes.Find("Barrel")!;
+        // Other objects (a rifle's barrel) share the name; the original is the one that blows up.
+        SceneObject original = Scenes.FindObjectsOfType<Explosion>().First(e => e.Name == "Barrel").SceneObject;
         var chain = new List<Explosion>(count);
         for (int i = 0; i < count; i++)
         {
