@@ -81,10 +81,14 @@ public sealed class Pickup : Behaviour, IPickup
         }
     }
 
-    /// <summary>Offers the rounds to the backpack; ammunition and throwables go once anything was taken, rest and all.</summary>
+    /// <summary>
+    /// Offers the rounds to the backpack; ammunition and throwables go once anything was taken, rest and all. A
+    /// pickup with no rounds (an emptied weapon dropped earlier) takes nothing even from a backpack with room.
+    /// </summary>
     public void PickupAmmo()
     {
-        if (!AmmoBackpack.AddAmmo(ammoIndex, ref amount)) return;
+        int offered = amount;
+        if (!AmmoBackpack.AddAmmo(ammoIndex, ref amount) || offered <= 0) return;
         PlaySound();
         if (pickupType is EPickupType.Ammo or EPickupType.Thrown) Respawner.StartRespawn(SceneObject, 0f);
     }

@@ -48,4 +48,20 @@ public class PickupAmmoTests
         Assert.Equal(removed, store.Pack.SceneObject.IsDestroyed);
         if (type == EPickupType.Firearms) Assert.Equal(6, store.Pack.amount);
     }
+
+    [Theory]
+    [InlineData(EPickupType.Ammo, 10, true, true)]
+    [InlineData(EPickupType.Ammo, 0, false, false)]       // nothing to give: silent, and it stays
+    [InlineData(EPickupType.Firearms, 10, true, false)]   // a refused weapon stays even when rounds were taken
+    [InlineData(EPickupType.Firearms, 0, false, false)]   // an emptied weapon dropped earlier, its slot owned again
+    [InlineData(EPickupType.Thrown, 0, false, false)]
+    public void PickupSound_PlaysOnlyWhenTheBackpackTookRounds(EPickupType type, int amount, bool sound, bool removed)
+    {
+        using var store = new Store(50, 100, type, amount);
+        store.Pack.PickupItem();
+        store.Scene.Host.Step();
+        Assert.Equal(sound, LevelCache.cache is { } cache && cache.Children.Any(c => c.Name == Korvex.Audio.OneShotName));
+        Assert.Equal(removed, store.Pack.SceneObject.IsDestroyed);
+        Assert.Equal(50 + amount, AmmoBackpack.GetCurrentAmmo(0));
+    }
 }
