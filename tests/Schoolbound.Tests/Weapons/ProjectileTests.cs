@@ -2,8 +2,10 @@ using System.Numerics;
 using Chalk;
 using Chalk.Diagnostics;
 using Chalk.PhysicsModel;
+using Chalk.Rendering;
 using Chalk.SceneModel;
 using Korvex;
+using Schoolbound.Weapons;
 
 namespace Schoolbound.Tests.Weapons;
 
@@ -14,14 +16,16 @@ public sealed class ProjectileTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    /// <summary>Counts the damage records its object receives.</summary>
+    /// <summary>Counts the damage records its object receives; a prop unless told it is the player or a character.</summary>
     private sealed class Target : Behaviour, IDamageHandler
     {
         public readonly List<DamageInfo> Hits = new();
+        public bool Player;
+        public bool Npc;
         public EArmorType ArmorType { get; set; }
         public bool isAlive => true;
-        public bool isPlayer => false;
-        public bool isNPC => false;
+        public bool isPlayer => Player;
+        public bool isNPC => Npc;
         public int SurfaceIndex => 0;
         public DamageInfo? lastDamage => Hits.LastOrDefault();
         public void TakeDamage(DamageInfo damageInfo) => Hits.Add(damageInfo);
@@ -142,5 +146,41 @@ public sealed class ProjectileTests : IDisposable
 
         Assert.Equal(0, _rig.Shells);
         Assert.Contains(_rig.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Text == "ERROR: Shell Outer is not setup! Error in: Rifle");
+    }
+
+    /// <summary>What stands across the line of fire.</summary>
+    public enum Struck { Ground, Prop, Character, Player }
+
+    private static readonly Texture MarkTexture = new(2, 2, "mark");
+
+    [Theory]
+    [InlineData(Struck.Prop, EProjectileSubType.Bullet, true)]
+    [InlineData(Struck.Prop, EProjectileSubType.Arrow, true)]
+    [InlineData(Struck.Character, EProjectileSubType.Bullet, false)]
+    [InlineData(Struck.Player, EProjectileSubType.Bullet, false)]
+    [InlineData(Struck.Ground, EProjectileSubType.Bullet, true)]    // nothing that can be hurt: a texture for bullets only
+    [InlineData(Struck.Ground, EProjectileSubType.Arrow, false)]
+    public void ImpactMark_ShowsItsTexture_OnPropsAndForBulletsOnBareSurfaces_NeverOnCharacters(Struck struck, EProjectileSubType kind, bool textured)
+    {
+        SceneObject wall = null!;
+        _rig.Build(extra: (b, rig) =>
+        {
+            wall = WeaponRig.Box(b, "Wall", new Vector3(0f, WeaponRig.EyeHeight, 4f), new Vector3(10f, 10f, 1f));
+            if (struck != Struck.Ground)
+            {
+                Target target = b.AddComponent<Target>(wall);
+                target.Player = struck == Struck.Player;
+                target.Npc = struck == Struck.Character;
+            }
+            rig.Bullet.subType = kind;
+            b.AddComponent<MeshRenderer>(rig.Decal.SceneObject);
+            rig.Decal.generic = new HitEffect.SurfaceData { hitTexture = MarkTexture };
+        }, gun: g => g.dispersion = 0f);
+
+        _rig.Pull();
+        _rig.Host.Step(6);
+
+        HitEffect mark = Assert.Single(wall.Transform.Children, c => c.SceneObject.GetComponent<HitEffect>() is not null).SceneObject.GetComponent<HitEffect>()!;
+        Assert.Equal(textured, mark.GetComponent<MeshRenderer>()!.Material.MainTexture == MarkTexture);
     }
 }
