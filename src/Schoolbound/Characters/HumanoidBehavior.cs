@@ -53,6 +53,7 @@ public class HumanoidBehavior : Behaviour
     {
         if (t is null) return;
         Quaternion target = MathX.LookRotation(t.Position - Transform.Position, Vector3.UnitY);
-        Transform.Rotation = MathX.Slerp(Transform.Rotation, target, Time.DeltaTime * timer);
+        // The frame's time, also when a trigger volume's event calls it from inside a physics step.
+        Transform.Rotation = MathX.Slerp(Transform.Rotation, target, Time.FrameDeltaTime * timer);
     }
 }

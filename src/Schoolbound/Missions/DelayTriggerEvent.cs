@@ -24,7 +24,8 @@ public sealed class DelayTriggerEvent : Behaviour
             while (!MathX.Approximately(remaining, 0f))
             {
                 TimerText.SceneObject.SetActive(true);
-                remaining = MathX.MoveTowards(remaining, 0f, Time.DeltaTime);
+                // The frame's time even in the first round, which a trigger volume's enter event runs inside a physics step.
+                remaining = MathX.MoveTowards(remaining, 0f, Time.FrameDeltaTime);
                 TimerText.Text = remaining.ToString("F0", CultureInfo.InvariantCulture);
                 yield return null;
             }

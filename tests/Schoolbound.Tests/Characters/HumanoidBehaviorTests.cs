@@ -2,6 +2,8 @@ using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
 using Schoolbound.Characters;
+using Schoolbound.Missions;
+using Schoolbound.Tests.Missions;
 using static Schoolbound.Tests.Characters.HumanoidBehaviorFixture;
 
 namespace Schoolbound.Tests.Characters;
@@ -106,18 +108,27 @@ public class HumanoidBehaviorTests
     }
 
     [Theory]
-    [InlineData(4f, 22.5f)]
-    [InlineData(16f, 90f)]
-    [InlineData(100f, 90f)]
-    public void LookAt_TurnsByFrameTimeTimesRate_Clamped(float rate, float expectedYaw)
+    [InlineData(4f, 22.5f, false)]
+    [InlineData(16f, 90f, false)]
+    [InlineData(100f, 90f, false)]
+    [InlineData(4f, 22.5f, true)]
+    public void LookAt_TurnsByFrameTimeTimesRate_Clamped(float rate, float expectedYaw, bool fromVolume)
     {
+        // From a trigger volume's enter event the call runs inside a physics step; the step still follows the frame's time.
         using var host = new EngineHost(FrameTime);
-        Level level = Build(host);
         var target = new SceneObject("Target");
         target.Transform.Position = new Vector3(10f, 0f, 0f);
+        SceneObject? walker = null;
+        Level level = Build(host, fromVolume ? (b, h) =>
+        {
+            var volume = b.AddComponent<TriggerEvents>(MissionScene.Volume(b, position: new Vector3(0f, 0f, 20f)));
+            volume.OnTriggerEnterEvent.AddListener(() => h.LookAt(target.Transform, rate));
+            walker = MissionScene.Walker(b);
+        } : null);
         host.Step();
 
-        level.Humanoid.LookAt(target.Transform, rate);
+        if (walker is null) level.Humanoid.LookAt(target.Transform, rate);
+        else MissionScene.MoveTo(host, walker, new Vector3(0f, 0f, 20f));
 
         Assert.Equal(expectedYaw, MathX.Angle(Quaternion.Identity, level.Humanoid.Transform.Rotation), 2);
         Assert.True(Vector3.Dot(level.Humanoid.Transform.Forward, Vector3.UnitX) >= 0f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
 using Chalk.UI;
@@ -9,7 +10,7 @@ public class DelayTriggerEventTests
 {
     private sealed record Rig(EngineHost Host, DelayTriggerEvent Delay, Label? Timer, List<string> Journal);
 
-    private static Rig Build(bool withTimer, float frameTime = 0.1f)
+    private static Rig Build(bool withTimer, float frameTime = 0.1f, Action<SceneBuilder, DelayTriggerEvent>? more = null)
     {
         var host = new EngineHost(frameTime);
         var journal = new List<string>();
@@ -25,6 +26,7 @@ public class DelayTriggerEventTests
                 timer = b.AddComponent<Label>(label);
                 delay.TimerText = timer;
             }
+            more?.Invoke(b, delay);
         });
         delay.Events.AddListener(() => journal.Add("fired"));
         host.Step();
@@ -82,6 +84,48 @@ public class DelayTriggerEventTests
             Assert.Equal(numbers.OrderDescending(), numbers);
             Assert.Equal(["fired"], r.Journal);
             Assert.False(r.Timer.SceneObject.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Countdown_StepsByTheFrameTime_AlsoWhenStartedByATriggerVolume(bool fromVolume)
+    {
+        // 0.25 s at 0.1 s frames: the start and the next two frames count 0.15, 0.05 and 0, and it fires on the third
+        // frame. Begun inside a physics step, a first round counted by the 0.02 s step would take a frame longer.
+        SceneObject? walker = null;
+        bool started = false;
+        Rig r = Build(withTimer: true, more: fromVolume ? (b, delay) =>
+        {
+            TriggerEvents volume = b.AddComponent<TriggerEvents>(MissionScene.Volume(b));
+            volume.OnTriggerEnterEvent.AddListener(() =>
+            {
+                started = true;
+                delay.TriggerEvent(0.25f);
+            });
+            walker = MissionScene.Walker(b);
+        } : null);
+        using (r.Host)
+        {
+            int frames = 0;
+            if (walker is not null)
+            {
+                walker.Transform.Position = Vector3.Zero;
+                while (!started && frames++ < 10) r.Host.Step();
+                Assert.True(started);
+            }
+            else r.Delay.TriggerEvent(0.25f);
+
+            frames = 0;
+            while (r.Journal.Count == 0 && frames < 10)
+            {
+                r.Host.Step();
+                frames++;
+            }
+
+            Assert.Equal(["fired"], r.Journal);
+            Assert.Equal(3, frames);
         }
     }
 
