@@ -65,9 +65,9 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     private void ApplyCursor(InputState state)
     {
-        if (state.CursorLocked != _cursorLocked)
+        if (state.CursorLockedInWindow != _cursorLocked)
         {
-            _cursorLocked = state.CursorLocked;
+            _cursorLocked = state.CursorLockedInWindow;
             if (_cursorLocked) DisableCursor();
             else EnableCursor();
             _cursorVisible = !_cursorLocked;
@@ -76,7 +76,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
             state.DiscardPointerMove();
             _settlingFrames = SettlingFrames;
         }
-        bool visible = state.CursorVisible && !_cursorLocked;
+        bool visible = state.CursorVisibleInWindow && !_cursorLocked;
         if (visible == _cursorVisible || _cursorLocked) return;
         _cursorVisible = visible;
         if (visible) ShowCursor();

@@ -103,6 +103,30 @@ public sealed class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    private readonly List<Suspension> _suspensions = new();
+
+    /// <summary>The game is suspended beneath an overlay (see <see cref="Suspension"/>).</summary>
+    public bool IsSuspended => _suspensions.Count > 0;
+
+    /// <summary>Suspends the game beneath an overlay until the returned suspension ends; suspensions stack.</summary>
+    public Suspension Suspend()
+    {
+        var suspension = new Suspension(this);
+        _suspensions.Add(suspension);
+        Clock.Suspended = true;
+        Input.Capture();
+        return suspension;
+    }
+
+    internal bool IsNewestSuspension(Suspension suspension) => _suspensions.Count > 0 && _suspensions[^1] == suspension;
+
+    internal void Resume(Suspension suspension)
+    {
+        if (!_suspensions.Remove(suspension) || _suspensions.Count > 0) return;
+        Clock.Suspended = false;
+        Input.EndCapture();
+    }
+
     /// <summary>The engine system of that type, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {

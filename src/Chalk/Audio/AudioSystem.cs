@@ -17,9 +17,11 @@ public sealed class AudioSystem : EngineSystem
     private AudioMixer? _mixer;
     private IAudioDevice? _device;
 
-
     /// <summary>The engine-wide pause: while set, sources stand still and are silent, except those that ignore it.</summary>
     public bool Paused { get; set; }
+
+    // Beneath an overlay the listener is paused too, without touching the game's own flag (it still reads and sets it).
+    private bool Silenced => Paused || Engine.IsSuspended;
 
     /// <summary>The output; none plays silently with the same timing. The system disposes it when the engine ends.</summary>
     public IAudioDevice? Device
@@ -80,7 +82,7 @@ public sealed class AudioSystem : EngineSystem
         for (int i = 0; i < _sources.Count; i++)
         {
             AudioSource source = _sources[i];
-            source.Advance(realDelta, Paused);
+            source.Advance(realDelta, Silenced);
             source.UpdateMix(listener is not null, position, right);
         }
         _device?.Update(this);
@@ -93,7 +95,7 @@ public sealed class AudioSystem : EngineSystem
     public void Render(Span<float> stereo, int sampleRate)
     {
         stereo.Clear();
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Render(stereo, sampleRate, Paused);
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Render(stereo, sampleRate, Silenced);
         for (int i = 0; i < stereo.Length; i++) stereo[i] = MathX.Clamp(stereo[i], -1f, 1f);
     }
 

@@ -5,7 +5,9 @@ namespace Chalk.InputModel;
 /// <summary>
 /// This frame's input. Keys and pointer hold their state until a source changes it; named axes and buttons are
 /// cleared at the start of every frame and fed again by the sources, the strongest value winning, so keyboard,
-/// gamepad and on-screen controls can all drive the same name.
+/// gamepad and on-screen controls can all drive the same name. While an overlay holds the input (the game suspended
+/// beneath it, <see cref="Engine.Suspend"/>) every reader but the overlay finds nothing pressed; the sources feeding the
+/// frame and the UI's pointer routing, where the overlay's backdrop takes the pointer, still see the devices.
 /// </summary>
 public sealed class InputState
 {
@@ -23,6 +25,11 @@ public sealed class InputState
     private readonly bool[] _tappedKeys = new bool[(int)Key.Count];
     private readonly bool[] _tappedPointer = new bool[3];
     private readonly List<int> _tappedTouches = new();
+    private readonly bool[] _swallowedKeys = new bool[(int)Key.Count];
+    private readonly bool[] _swallowedPointer = new bool[3];
+    private readonly bool[] _swallowedGamepadButtons = new bool[(int)GamepadButton.Count];
+    private bool _captured;
+    private bool _feeding;
 
     /// <summary>Named axes the engine feeds from the pointer: its movement in pixels (scaled) and the wheel.</summary>
     public const string MouseX = "Mouse X", MouseY = "Mouse Y", MouseScrollWheel = "Mouse ScrollWheel";
@@ -57,8 +64,56 @@ public sealed class InputState
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The cursor as the window shows it: as the game asks, but free and shown while an overlay holds the input, so its buttons can be clicked.</summary>
+    public bool CursorLockedInWindow => CursorLocked && !_captured;
+    public bool CursorVisibleInWindow => CursorVisible || _captured;
+
+    private string _typedText = "";
+
     /// <summary>Characters typed this frame (text entry).</summary>
-    public string TypedText { get; set; } = "";
+    public string TypedText { get => Hidden ? "" : _typedText; set => _typedText = value; }
+
+    // Sources feeding the frame read the devices as they are; everyone else reads through the overlay.
+    private bool Hidden => _captured && !_feeding;
+
+    internal void Capture() => _captured = true;
+
+    /// <summary>
+    /// The overlay let go. Whatever is held now was pressed for the overlay (the key that closed it), so each such key,
+    /// mouse and pad button reads as up, with no edge, until it is let go; named buttons start the next frame afresh.
+    /// </summary>
+    internal void EndCapture()
+    {
+        _captured = false;
+        Swallow(_keys, _previousKeys, _tappedKeys, _swallowedKeys);
+        Swallow(_pointer, _previousPointer, _tappedPointer, _swallowedPointer);
+        Swallow(_gamepadButtons, null, null, _swallowedGamepadButtons);
+        foreach (ButtonState b in _buttons.Values) b.Held = b.WasHeld = false;
+    }
+
+    // A tap lets go by itself next frame, so it is only cleared; a held control waits for its release.
+    private static void Swallow(bool[] held, bool[]? previous, bool[]? tapped, bool[] swallowed)
+    {
+        for (int i = 0; i < held.Length; i++)
+        {
+            if (previous is not null) previous[i] = false;
+            if (!held[i]) continue;
+            held[i] = false;
+            if (tapped is not null && tapped[i]) tapped[i] = false;
+            else swallowed[i] = true;
+        }
+    }
+
+    /// <summary>A source's report of a control: while it is swallowed, a hold changes nothing and a release ends the swallow.</summary>
+    private static void Report(bool[] held, bool[] swallowed, int index, bool down)
+    {
+        if (swallowed[index])
+        {
+            if (down) return;
+            swallowed[index] = false;
+        }
+        held[index] = down;
+    }
 
     private Vector2 _previousPointerPosition;
     private bool _discardPointerMove;
@@ -105,8 +160,13 @@ public sealed class InputState
         }
         foreach (string name in _axisNames) _axes[name] = 0f;
         ScrollDelta = 0f;
-        TypedText = "";
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Feed(this);
+        _typedText = "";
+        _feeding = true;
+        try
+        {
+            for (int i = 0; i < _sources.Count; i++) _sources[i].Feed(this);
+        }
+        finally { _feeding = false; }
         PointerDelta = _discardPointerMove ? Vector2.Zero : PointerPosition - _previousPointerPosition;
         _discardPointerMove = false;
         _previousPointerPosition = PointerPosition;
@@ -152,6 +212,7 @@ public sealed class InputState
     /// </summary>
     public void TapKey(Key key)
     {
+        _swallowedKeys[(int)key] = false;
         if (_keys[(int)key]) return;
         _keys[(int)key] = true;
         _tappedKeys[(int)key] = true;
@@ -160,6 +221,7 @@ public sealed class InputState
     /// <summary>A quick click between frames: down this frame, up the next (see <see cref="TapKey"/>).</summary>
     public void TapPointerButton(PointerButton button)
     {
+        _swallowedPointer[(int)button] = false;
         if (_pointer[(int)button]) return;
         _pointer[(int)button] = true;
         _tappedPointer[(int)button] = true;
@@ -225,25 +287,33 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => _gamepadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
-    public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
-    public void SetGamepadButton(GamepadButton button, bool held) => _gamepadButtons[(int)button] = held;
-    public bool GetGamepadButton(GamepadButton button) => _gamepadButtons[(int)button];
+    public float GetGamepadAxis(GamepadAxis axis) => Hidden ? 0f : _gamepadAxes[(int)axis];
+    public void SetGamepadButton(GamepadButton button, bool held) => Report(_gamepadButtons, _swallowedGamepadButtons, (int)button, held);
+    public bool GetGamepadButton(GamepadButton button) => !Hidden && _gamepadButtons[(int)button];
 
     private readonly List<string> _axisNames = new();
 
-    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
-    public bool GetKey(Key key) => _keys[(int)key];
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
+    public void SetKey(Key key, bool held) => Report(_keys, _swallowedKeys, (int)key, held);
+    public bool GetKey(Key key) => !Hidden && _keys[(int)key];
+    public bool GetKeyDown(Key key) => !Hidden && KeyPressed(key);
+    public bool GetKeyUp(Key key) => !Hidden && !_keys[(int)key] && _previousKeys[(int)key];
+
+    /// <summary>The key went down this frame, whoever holds the input (the overlay's own reading).</summary>
+    internal bool KeyPressed(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
 
     public bool GetKey(string name) => KeyNames.TryParse(name, out Key k) && GetKey(k);
     public bool GetKeyDown(string name) => KeyNames.TryParse(name, out Key k) && GetKeyDown(k);
     public bool GetKeyUp(string name) => KeyNames.TryParse(name, out Key k) && GetKeyUp(k);
 
-    public void SetPointerButton(PointerButton button, bool held) => _pointer[(int)button] = held;
-    public bool GetPointerButton(PointerButton button) => _pointer[(int)button];
-    public bool GetPointerButtonDown(PointerButton button) => _pointer[(int)button] && !_previousPointer[(int)button];
-    public bool GetPointerButtonUp(PointerButton button) => !_pointer[(int)button] && _previousPointer[(int)button];
+    public void SetPointerButton(PointerButton button, bool held) => Report(_pointer, _swallowedPointer, (int)button, held);
+    public bool GetPointerButton(PointerButton button) => !Hidden && PointerHeld(button);
+    public bool GetPointerButtonDown(PointerButton button) => !Hidden && PointerPressed(button);
+    public bool GetPointerButtonUp(PointerButton button) => !Hidden && PointerReleased(button);
+
+    // The UI's pointer routing reads these whoever holds the input: an overlay's widgets are routed like any other.
+    internal bool PointerHeld(PointerButton button) => _pointer[(int)button];
+    internal bool PointerPressed(PointerButton button) => _pointer[(int)button] && !_previousPointer[(int)button];
+    internal bool PointerReleased(PointerButton button) => !_pointer[(int)button] && _previousPointer[(int)button];
 
     /// <summary>Feeds a named axis for this frame; the value of largest magnitude fed this frame wins.</summary>
     public void FeedAxis(string name, float value)
@@ -278,10 +348,10 @@ public sealed class InputState
         state.Held = true;
     }
 
-    public float GetAxis(string name) => _axes.TryGetValue(name, out float v) ? v : 0f;
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out ButtonState? b) && b.Held;
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out ButtonState? b) && b.Held && !b.WasHeld;
-    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out ButtonState? b) && !b.Held && b.WasHeld;
+    public float GetAxis(string name) => !Hidden && _axes.TryGetValue(name, out float v) ? v : 0f;
+    public bool GetButton(string name) => !Hidden && _buttons.TryGetValue(name, out ButtonState? b) && b.Held;
+    public bool GetButtonDown(string name) => !Hidden && _buttons.TryGetValue(name, out ButtonState? b) && b.Held && !b.WasHeld;
+    public bool GetButtonUp(string name) => !Hidden && _buttons.TryGetValue(name, out ButtonState? b) && !b.Held && b.WasHeld;
 
     /// <summary>Releases every key, button and pointer (a window losing focus, a test starting over).</summary>
     public void ReleaseAll()
@@ -290,6 +360,9 @@ public sealed class InputState
         Array.Clear(_pointer);
         Array.Clear(_gamepadButtons);
         Array.Clear(_gamepadAxes);
+        Array.Clear(_swallowedKeys);
+        Array.Clear(_swallowedPointer);
+        Array.Clear(_swallowedGamepadButtons);
         for (int i = 0; i < _touchSlots.Count; i++) _touchSlots[i] = _touchSlots[i] with { Held = false };
     }
 }

@@ -1,6 +1,9 @@
 namespace Chalk.Timing;
 
-/// <summary>The engine's frame times. Unscaled frame time is clamped; scaled time stops at time scale 0.</summary>
+/// <summary>
+/// The engine's frame times. Unscaled frame time is clamped; scaled time stops at time scale 0, and while the game is
+/// suspended beneath an overlay (<see cref="Engine.Suspend"/>) whatever the time scale.
+/// </summary>
 public sealed class Clock
 {
     public const float MaxFrameTime = 0.1f;
@@ -19,6 +22,12 @@ public sealed class Clock
             _timeScale = value;
         }
     }
+
+    /// <summary>
+    /// Scaled time stands still beneath an overlay. The time scale is left as the game set it, and a change the game
+    /// makes meanwhile is what runs once the suspension is over.
+    /// </summary>
+    public bool Suspended { get; internal set; }
 
     /// <summary>Scaled seconds of the current frame; inside a physics step, the fixed step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : _deltaTime;
@@ -46,7 +55,7 @@ public sealed class Clock
     internal void Advance(float unscaledDelta)
     {
         UnscaledDeltaTime = ClampFrameTime(unscaledDelta);
-        _deltaTime = UnscaledDeltaTime * _timeScale;
+        _deltaTime = Suspended ? 0f : UnscaledDeltaTime * _timeScale;
         SmoothDeltaTime = FrameCount == 0 ? _deltaTime : SmoothDeltaTime + (_deltaTime - SmoothDeltaTime) * 0.2f;
         Elapsed += _deltaTime;
         UnscaledElapsed += UnscaledDeltaTime;

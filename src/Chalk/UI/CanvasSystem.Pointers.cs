@@ -12,8 +12,8 @@ public sealed partial class CanvasSystem
     private void RoutePointers(InputState input, float dragThreshold)
     {
         _mouse.ScrollDelta = input.ScrollDelta;
-        Route(_mouse, input.PointerPosition, input.GetPointerButtonDown(PointerButton.Left), input.GetPointerButton(PointerButton.Left),
-            input.GetPointerButtonUp(PointerButton.Left), hovers: true, dragThreshold);
+        Route(_mouse, input.PointerPosition, input.PointerPressed(PointerButton.Left), input.PointerHeld(PointerButton.Left),
+            input.PointerReleased(PointerButton.Left), hovers: true, dragThreshold);
 
         for (int i = 0; i < _touches.Count; i++) _touches[i].Seen = false;
         for (int i = 0; i < input.TouchCount; i++)
