@@ -9,18 +9,16 @@ using Chalk.UI;
 namespace Schoolbound.Ads;
 
 /// <summary>
-/// A house advert on screen, drawn above everything and modal to the scene below (its backdrop takes every pointer),
-/// kept across scene loads and timed in unscaled seconds so it runs while the game is paused. An interstitial shows
-/// its close button after the close delay; a rewarded video plays for its length with a progress bar and a skip
-/// button, reports the reward at its end and then offers the close. Enter, Space or the back key closes once the close
-/// is shown.
+/// A house advert on screen, drawn above everything and kept across scene loads. While it shows, the game beneath is
+/// suspended as an app beneath a full-screen advert is (<see cref="Suspension"/>: scaled time and audio stand still,
+/// keys and buttons reach only the newest card) and its backdrop takes every pointer; the card itself runs in
+/// unscaled seconds. An interstitial shows its close button after the close delay; a rewarded video plays for its
+/// length with a progress bar and a skip button, reports the reward at its end and then offers the close. Enter,
+/// Space or the back key closes once the close is shown.
 /// </summary>
 public sealed class HouseAdCard : Behaviour
 {
     private const int BaseSortOrder = 1000;
-    private static int _showing;
-
-    static HouseAdCard() => StaticState.Register(static () => _showing = 0);
 
     private AdPresentation _presentation = null!;
     private float _closeDelay;
@@ -32,9 +30,7 @@ public sealed class HouseAdCard : Behaviour
     private RectTransform? _picture;
     private SceneObject _close = null!;
     private SceneObject? _skip;
-
-    /// <summary>Adverts on screen now.</summary>
-    public static int Showing => _showing;
+    private Suspension _suspension = null!;
 
     public AdPresentation Presentation => _presentation;
 
@@ -54,9 +50,9 @@ public sealed class HouseAdCard : Behaviour
         return card;
     }
 
-    protected override void OnCreate() => _showing++;
+    protected override void OnCreate() => _suspension = Engine.Current.Suspend();
 
-    protected override void OnDestroy() => _showing--;
+    protected override void OnDestroy() => _suspension.End();
 
     private void Build(AdPresentation presentation, HouseAdCreative creative, float closeDelay, float videoLength)
     {
@@ -104,7 +100,7 @@ public sealed class HouseAdCard : Behaviour
         }
         _elapsed += Time.UnscaledDeltaTime;
         Refresh();
-        if (_close.ActiveSelf && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Escape))) _presentation.Close();
+        if (_close.ActiveSelf && (_suspension.GetKeyDown(Key.Enter) || _suspension.GetKeyDown(Key.Space) || _suspension.GetKeyDown(Key.Escape))) _presentation.Close();
     }
 
     private void Refresh()

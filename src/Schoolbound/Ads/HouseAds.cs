@@ -47,9 +47,6 @@ public static class HouseAds
         _serving = true;
     }
 
-    /// <summary>An advert card is on screen: the scene's back-key handlers leave the key to it.</summary>
-    public static bool IsShowing => HouseAdCard.Showing > 0;
-
     private static void Reset()
     {
         _serving = false;

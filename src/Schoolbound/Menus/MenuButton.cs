@@ -2,7 +2,6 @@ using Chalk;
 using Chalk.InputModel;
 using Chalk.Platform;
 using Chalk.SceneModel;
-using Schoolbound.Ads;
 
 namespace Schoolbound.Menus;
 
@@ -10,7 +9,7 @@ namespace Schoolbound.Menus;
 /// A scene-switch button (<see cref="ButtonClick"/> opens <see cref="SceneName"/>) and the back key's quit: while
 /// escape is held the game quits. A hold that began before this scene started (the press that opened it) does not
 /// count until the key has been let go; a press in this scene, its first frame included, does. An advert on screen
-/// keeps the key.
+/// holds the input, so the key does not reach it then.
 /// </summary>
 public sealed class MenuButton : Behaviour
 {
@@ -26,6 +25,6 @@ public sealed class MenuButton : Behaviour
     {
         bool held = Input.GetKey(Key.Escape);
         if (!held || Input.GetKeyDown(Key.Escape)) _armed = true;
-        if (held && _armed && !HouseAds.IsShowing) Application.Quit();
+        if (held && _armed) Application.Quit();
     }
 }

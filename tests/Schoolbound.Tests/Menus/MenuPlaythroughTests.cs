@@ -73,11 +73,15 @@ public sealed class MenuPlaythroughTests
         Assert.True(play.RunUntil(() => play.Card is not null, 1f), play.Trail);
         Assert.Equal(("Lumen", AdFormat.Interstitial), (play.Card!.Presentation.Network, play.Card.Presentation.Format));
         Assert.Equal(2, Preferences.GetInt(SaveKeys.Activity));
+        // The game is suspended beneath the advert: its second of game time only starts counting once it closes.
+        play.Host.RunFor(3.5f);
+        Assert.Equal("LevelSelection", play.Scene);
+        play.Click(play.Card!.SceneObject.Transform.Find("Card/Close")!.SceneObject);
+        Assert.Null(play.Card);
         play.Host.RunFor(0.9f);
         Assert.Equal("LevelSelection", play.Scene);
         Assert.True(play.ReachScene("Controller"), play.Trail);
         AssertStartsOn(play, 2);
-        Assert.NotNull(play.Card);
     }
 
     [Fact]
