@@ -12,6 +12,10 @@ namespace Chalk.SceneModel;
 /// </summary>
 internal static class ObjectCloner
 {
+    // Clones come often (each shot's bullet, shell and mark): one clone's map serves the next. Per thread, as
+    // engines may run side by side; taken while in use, so a clone made while cloning gets a map of its own.
+    [ThreadStatic] private static Dictionary<object, object>? t_spareMap;
+
     /// <summary>
     /// Without a pose the copy keeps the original's world pose at the root, or its local pose under a parent;
     /// with one, the copy is placed there in world space.
@@ -19,7 +23,8 @@ internal static class ObjectCloner
     public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position = null, Quaternion? rotation = null)
     {
         Scene scene = parent?.SceneObject.Scene ?? Engine.Current.Scenes.ActiveScene;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Dictionary<object, object> map = t_spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        t_spareMap = null;
         SceneObject copy = CopyTree(original, scene, map);
         copy.Name = original.Name + "(Clone)";
         if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
@@ -33,6 +38,8 @@ internal static class ObjectCloner
             copy.Transform.SetPositionAndRotation(position ?? copy.Transform.Position, rotation ?? copy.Transform.Rotation);
         }
         CopySettings(map);
+        map.Clear();
+        t_spareMap = map;
 
         copy.FinishConstruction();
         if (copy.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy)) copy.MarkActive();
@@ -69,13 +76,15 @@ internal static class ObjectCloner
     {
         foreach ((object key, object value) in map)
         {
-            if (key is not Component source) continue;
-            var target = (Component)value;
-            foreach (FieldInfo field in SettingFields.Of(source.GetType()))
-            {
-                field.SetValue(target, CopyValue(field.GetValue(source), map));
-            }
+            if (key is Component source) CopySettings(source, value, map);
         }
+    }
+
+    private static void CopySettings(object source, object target, Dictionary<object, object> map)
+    {
+        SettingsCopy copy = SettingsCopy.Of(source.GetType());
+        copy.CopyValues(source, target);
+        foreach (FieldInfo field in copy.References) field.SetValue(target, CopyValue(field.GetValue(source), map));
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -118,10 +127,7 @@ internal static class ObjectCloner
     private static object CopyData(object source, Dictionary<object, object> map)
     {
         object copy = Activator.CreateInstance(source.GetType())!;
-        foreach (FieldInfo field in SettingFields.Of(source.GetType()))
-        {
-            field.SetValue(copy, CopyValue(field.GetValue(source), map));
-        }
+        CopySettings(source, copy, map);
         return copy;
     }
 }

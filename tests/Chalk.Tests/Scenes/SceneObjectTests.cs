@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk.Events;
+using Chalk.Rendering;
 using Chalk.SceneModel;
 
 namespace Chalk.Tests.Scenes;
@@ -52,6 +53,71 @@ public class SceneObjectTests
         cloned.OnPing.Invoke();
         Assert.Equal(1, cloned.Pings);
         Assert.Equal(0, original.Pings);
+    }
+
+    public enum Mood { Calm, Angry }
+
+    public abstract class Creature : Component
+    {
+        public Vector3 Home;
+        [Setting] private Mood _mood;
+        public Mood CurrentMood { get => _mood; set => _mood = value; }
+    }
+
+    public sealed class Walker : Creature
+    {
+        public Transform? Head;
+        public Color Skin;
+        public bool Limps;
+        public int? Steps;
+        public decimal Coins;
+    }
+
+    [Fact]
+    public void Clone_CopiesValueSettingsOfEveryKind_AndEachCopyReferencesItsOwnParts()
+    {
+        using var host = new EngineHost();
+        Walker? original = null;
+        host.BuildScene("Values", b =>
+        {
+            SceneObject root = b.CreateObject("Walker");
+            original = b.AddComponent<Walker>(root);
+            original.Head = b.CreateObject("Head", root.Transform).Transform;
+            original.Home = new Vector3(1f, 2f, 3f);
+            original.CurrentMood = Mood.Angry;
+            original.Skin = new Color(0.2f, 0.4f, 0.6f, 0.8f);
+            original.Limps = true;
+            original.Steps = 12;
+            original.Coins = 3.5m;
+        });
+
+        // A second clone must not see anything of the first (the cloner reuses its working state between clones).
+        SceneObject first = original!.SceneObject.Clone(), second = original.SceneObject.Clone();
+        foreach (SceneObject copy in new[] { first, second })
+        {
+            Walker w = copy.GetComponent<Walker>()!;
+            Assert.Equal((new Vector3(1f, 2f, 3f), Mood.Angry, new Color(0.2f, 0.4f, 0.6f, 0.8f), true, (int?)12, 3.5m),
+                (w.Home, w.CurrentMood, w.Skin, w.Limps, w.Steps, w.Coins));
+            Assert.Same(copy.Transform.Find("Head"), w.Head);
+        }
+    }
+
+    [Fact]
+    public void Copying_value_settings_allocates_nothing()
+    {
+        using var host = new EngineHost();
+        var source = new Walker { Home = Vector3.One, Skin = new Color(1f, 0f, 0f), Limps = true, Steps = 3, CurrentMood = Mood.Angry };
+        var target = new Walker();
+        SettingsCopy copy = SettingsCopy.Of(typeof(Walker));
+        copy.CopyValues(new Walker(), new Walker());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.CopyValues(source, target);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((Vector3.One, new Color(1f, 0f, 0f), true, (int?)3, Mood.Angry), (target.Home, target.Skin, target.Limps, target.Steps, target.CurrentMood));
+        Assert.Equal(["Head"], copy.References.Select(f => f.Name));
+        Assert.Equal(0L, allocated);
     }
 
     public sealed class Line
