@@ -56,15 +56,17 @@ internal static class ObjectCloner
         copy.Transform.LocalScale = source.Transform.LocalScale;
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (Component c in source.Components)
+        IReadOnlyList<Component> components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.IsDestroyed) continue;
             var component = (Component)Activator.CreateInstance(c.GetType())!;
             component.Enabled = c.Enabled;
             copy.AddComponent(component);
             map[c] = component;
         }
-        foreach (Transform child in source.Transform.Children)
+        foreach (Transform child in source.Transform.ChildList)
         {
             SceneObject childCopy = CopyTree(child.SceneObject, scene, map);
             childCopy.Transform.SetParent(copy.Transform, keepWorldPose: false);

@@ -144,7 +144,7 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy) return null;
         T? found = GetComponent<T>();
         if (found is not null) return found;
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
         {
             found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -156,7 +156,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (Transform child in Transform.Children) child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        foreach (Transform child in Transform.ChildList) child.SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -227,13 +227,13 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;
-        foreach (Transform child in Transform.Children) child.SceneObject.MoveToScene(scene);
+        foreach (Transform child in Transform.ChildList) child.SceneObject.MoveToScene(scene);
     }
 
     internal void FinishConstruction()
     {
         _constructing = false;
-        foreach (Transform child in Transform.Children) child.SceneObject.FinishConstruction();
+        foreach (Transform child in Transform.ChildList) child.SceneObject.FinishConstruction();
     }
 
     internal void RefreshActiveState()
@@ -258,7 +258,7 @@ public sealed class SceneObject
     internal void MarkActive()
     {
         _activeInHierarchy = true;
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
         {
             SceneObject o = child.SceneObject;
             if (!o._activeInHierarchy && o.ShouldBeActive) o.MarkActive();

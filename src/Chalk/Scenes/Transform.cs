@@ -26,6 +26,9 @@ public sealed class Transform
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children as the list itself, whose enumerator (unlike the read-only view's) is not boxed.</summary>
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
     public Transform Root => _parent is null ? this : _parent.Root;
 
