@@ -75,8 +75,9 @@ public sealed class Crosshair
     {
         if (!HudElements.isActive || m_Instance is not { } c) return;
         float half = spread / 2f;
-        if (c.upRT is not null) c.upRT.AnchoredPosition = new Vector2(0f, half);
-        if (c.downRT is not null) c.downRT.AnchoredPosition = new Vector2(0f, -half);
+        // The canvas runs downward: the up arm sits at a negative y.
+        if (c.upRT is not null) c.upRT.AnchoredPosition = new Vector2(0f, -half);
+        if (c.downRT is not null) c.downRT.AnchoredPosition = new Vector2(0f, half);
         if (c.leftRT is not null) c.leftRT.AnchoredPosition = new Vector2(-half, 0f);
         if (c.rightRT is not null) c.rightRT.AnchoredPosition = new Vector2(half, 0f);
     }

@@ -77,9 +77,19 @@ public sealed class HudElements : Behaviour
             nativeRotation.Y + 3f * CameraHeadBob.yTilt,
             nativeRotation.Z);
         rotationElements.LocalRotation = MathX.Slerp(rotationElements.LocalRotation, target, t);
-        Vector3 position = new(nativePosition.X - 100f * CameraHeadBob.xPos, nativePosition.Y - 125f * CameraHeadBob.yPos, nativePosition.Z);
-        if (_swayRect is null) rotationElements.LocalPosition = Vector3.Lerp(rotationElements.LocalPosition, position, MathX.Clamp01(t));
-        else _swayRect.AnchoredPosition = Vector2.Lerp(_swayRect.AnchoredPosition, new Vector2(position.X, position.Y), MathX.Clamp01(t));
+        float x = nativePosition.X - 100f * CameraHeadBob.xPos;
+        float lift = -125f * CameraHeadBob.yPos;
+        if (_swayRect is null)
+        {
+            Vector3 position = new(x, nativePosition.Y + lift, nativePosition.Z);
+            rotationElements.LocalPosition = Vector3.Lerp(rotationElements.LocalPosition, position, MathX.Clamp01(t));
+        }
+        else
+        {
+            // The canvas runs downward, so the lift is turned over: the HUD dips with the view as the head rises.
+            Vector2 position = new(x, nativePosition.Y - lift);
+            _swayRect.AnchoredPosition = Vector2.Lerp(_swayRect.AnchoredPosition, position, MathX.Clamp01(t));
+        }
     }
 
     /// <summary>Shows the pain screen while the player lives, holds it, then fades it; a new hurt starts over.</summary>

@@ -108,13 +108,38 @@ public sealed class HudTests
         Assert.Same(play.Hud.crosshair.pointIcon, point.GetComponent<Image>()!.Sprite);
     }
 
-    [Fact]
-    public void Spread_MovesTheArmsHalfWayOut()
+    /// <summary>Each arm moves half the spread out its own way; the canvas runs downward, so up is a negative y.</summary>
+    [Theory]
+    [InlineData("Up", 0f, -20f)]
+    [InlineData("Down", 0f, 20f)]
+    [InlineData("Left", -20f, 0f)]
+    [InlineData("Right", 20f, 0f)]
+    public void Spread_MovesEachArmHalfWayOutItsOwnWay(string arm, float x, float y)
     {
         using var play = new SandboxPlay();
         Crosshair.UpdatePosition(40f);
-        Assert.Equal(new Vector2(0f, 20f), play.Find<RectTransform>(SandboxPlay.Crosshair + "Up").AnchoredPosition);
-        Assert.Equal(new Vector2(-20f, 0f), play.Find<RectTransform>(SandboxPlay.Crosshair + "Left").AnchoredPosition);
+        Assert.Equal(new Vector2(x, y), play.Find<RectTransform>(SandboxPlay.Crosshair + arm).AnchoredPosition);
+    }
+
+    /// <summary>
+    /// The HUD follows the view: the head moving right or up shifts it left or down on screen (the canvas runs
+    /// downward, so down is a growing y), by 100 and 125 canvas units per unit of the head bob's offset.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f, 0f, -10f, 0f)]
+    [InlineData(0f, 0.1f, 0f, 12.5f)]
+    [InlineData(0f, -0.1f, 0f, -12.5f)]
+    public void Sway_ShiftsTheHudAgainstTheHeadBob(float xPos, float yPos, float right, float down)
+    {
+        using var play = new SandboxPlay();
+        Scenes.FindObjectOfType<CameraHeadBob>()!.Enabled = false;
+        CameraHeadBob.xTilt = CameraHeadBob.yTilt = 0f;
+        CameraHeadBob.xPos = xPos;
+        CameraHeadBob.yPos = yPos;
+        play.Host.Step(120);
+        Vector2 at = play.Find<RectTransform>("HudCamera/HudCanvas/Sway").AnchoredPosition;
+        Assert.Equal(play.Hud.nativePosition.X + right, at.X, 0.01f);
+        Assert.Equal(play.Hud.nativePosition.Y + down, at.Y, 0.01f);
     }
 
     [Fact]
