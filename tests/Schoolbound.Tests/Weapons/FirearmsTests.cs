@@ -230,6 +230,20 @@ public sealed class FirearmsTests : IDisposable
         Assert.Equal(14, _rig.Magazine);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void ShotSound_IsPitchedByTheTimeScale(float timeScale)
+    {
+        _rig.Build();
+
+        Time.TimeScale = timeScale;
+        _rig.Pull();
+
+        Assert.Equal(31, _rig.Magazine);
+        Assert.Equal(timeScale, _rig.Gun.m_Audio!.Pitch);
+    }
+
     [Fact]
     public void MuzzleFlash_LightsForTheFlashLifetime()
     {

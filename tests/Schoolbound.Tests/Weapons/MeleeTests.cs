@@ -56,4 +56,19 @@ public sealed class MeleeTests : IDisposable
         Assert.Empty(Chalk.Scenes.FindObjectsOfType<HitEffect>());
         Assert.False(_knife.weaponReady);
     }
+
+    [Fact]
+    public void KnifeSway_WithNoFirearmAbove_NeverAims()
+    {
+        Build(_ => { });
+        FirstPersonWeaponSway sway = _knife.GetComponentInChildren<FirstPersonWeaponSway>()!;
+
+        KVXInputManager.zoomAction = true;
+        _rig.Host.Step(30);
+
+        Assert.True(sway.meleeWeapon);
+        Assert.False(sway.useIronsighting);
+        Assert.False(FirstPersonWeaponSway.ironsightZooming || FirstPersonWeaponSway.ironsightZoomed);
+        Assert.Equal(60f, _rig.MainCamera.FieldOfView);
+    }
 }

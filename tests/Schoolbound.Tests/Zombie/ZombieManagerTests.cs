@@ -177,6 +177,38 @@ public class ZombieManagerTests
     }
 
     [Fact]
+    public void Countdown_AfterATimeOut_CountsOnBelowZero_AndShowsTheLosePanelAgain_WithoutTheLoseSequence()
+    {
+        using var scene = new ZombieScene(totalTime: 2);
+        ZombieManager manager = scene.Manager;
+        scene.Host.Step();
+
+        manager.StartCountdown();
+        scene.Host.RunFor(1f);
+        Assert.Equal("1", manager.TimeText!.Text);
+        scene.Host.RunFor(2.5f);
+        Assert.True(manager.YouLose!.ActiveSelf);
+        Assert.Equal("0", manager.TimeText.Text);
+
+        // Each later cycle: a second's count, then the panel again 1.5 s after.
+        manager.YouLose.SetActive(false);
+        scene.Host.RunFor(1.1f);
+        Assert.Equal(-1, manager.TotalTime);
+        Assert.False(manager.YouLose.ActiveSelf);
+        scene.Host.RunFor(1.5f);
+        Assert.True(manager.YouLose.ActiveSelf);
+        Assert.Equal("-1", manager.TimeText.Text);
+
+        Assert.True(manager.TimeRunning);
+        Assert.True(manager.Env!.ActiveSelf);
+        Assert.True(scene.Player.ActiveSelf);
+        Assert.False(manager.LoseCam!.ActiveSelf);
+        Assert.True(manager.timemY!.ActiveSelf);
+        manager.GameLose();
+        Assert.True(manager.LoseCam.ActiveSelf);
+    }
+
+    [Fact]
     public void Countdown_HoldsItsValueWhileTheTimeIsNotRunning()
     {
         using var scene = new ZombieScene(totalTime: 30, timeRunning: false);
