@@ -50,6 +50,12 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     private static void DrawBox(in UiDrawCommand c)
     {
         Rectangle r = ToRectangle(c.Rect);
+        // Raylib turns only square-cornered boxes; a turned box loses its rounding.
+        if (c.Rotation != 0f)
+        {
+            DrawRectanglePro(Centred(r), Centre(r), -c.Rotation, ToColor(c.Color));
+            return;
+        }
         float shorter = MathF.Min(r.Width, r.Height);
         if (c.CornerRadius > 0f && shorter > 0f) DrawRectangleRounded(r, MathF.Min(1f, c.CornerRadius * 2f / shorter), 8, ToColor(c.Color));
         else DrawRectangleRec(r, ToColor(c.Color));
@@ -68,14 +74,21 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         // Sprite pixels may differ from the texture's when the file changed size; scale the source to match.
         float sx = texture.Width / (float)c.Sprite.Width, sy = texture.Height / (float)c.Sprite.Height;
         var source = new Rectangle(c.Source.X * sx, c.Source.Y * sy, c.Source.Width * sx, c.Source.Height * sy);
-        DrawTexturePro(texture, source, ToRectangle(c.Rect), Vector2.Zero, 0f, ToColor(c.Color));
+        Rectangle dest = ToRectangle(c.Rect);
+        if (c.Rotation == 0f) DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToColor(c.Color));
+        else DrawTexturePro(texture, source, Centred(dest), Centre(dest), -c.Rotation, ToColor(c.Color));
     }
 
     private void DrawLabelText(in UiDrawCommand c)
     {
         byte[] text = _fonts.Utf8(c.Text!);
         fixed (byte* p = text)
-            DrawTextEx(_fonts.Face(c.Style), (sbyte*)p, new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y)), c.FontSize, RaylibUiFonts.Spacing, ToColor(c.Color));
+        {
+            if (c.Rotation == 0f)
+                DrawTextEx(_fonts.Face(c.Style), (sbyte*)p, new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y)), c.FontSize, RaylibUiFonts.Spacing, ToColor(c.Color));
+            else
+                DrawTextPro(_fonts.Face(c.Style), (sbyte*)p, new Vector2(c.Rect.X, c.Rect.Y), Vector2.Zero, -c.Rotation, c.FontSize, RaylibUiFonts.Spacing, ToColor(c.Color));
+        }
     }
 
     private static void Clip(in UiDrawCommand c)
@@ -85,6 +98,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     }
 
     private static Rectangle ToRectangle(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // Raylib turns a rectangle about an origin inside it, placed at the rectangle's position.
+    private static Vector2 Centre(Rectangle r) => new(r.Width * 0.5f, r.Height * 0.5f);
+
+    private static Rectangle Centred(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, r.Width, r.Height);
 
     private static Raylib_cs.Color ToColor(UiColor c) =>
         new((byte)(MathX.Clamp01(c.R) * 255f + 0.5f), (byte)(MathX.Clamp01(c.G) * 255f + 0.5f), (byte)(MathX.Clamp01(c.B) * 255f + 0.5f), (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));

@@ -14,12 +14,12 @@ public sealed partial class CanvasSystem
         for (int i = 0; i < _roots.Count; i++)
         {
             Canvas canvas = _roots[i];
-            var state = new LayoutState(canvas.Area, canvas.ScaleFactor, 1f, true, false, default);
+            var state = new LayoutState(canvas.Area, canvas.ScaleFactor, 1f, true, false, default, UiTurn.None);
             Walk(canvas.SceneObject, state, isCanvasRoot: true);
         }
     }
 
-    private readonly record struct LayoutState(Rect Area, float Scale, float Alpha, bool Blocks, bool HasClip, Rect Clip);
+    private readonly record struct LayoutState(Rect Area, float Scale, float Alpha, bool Blocks, bool HasClip, Rect Clip, UiTurn Turn);
 
     private void Walk(SceneObject o, LayoutState state, bool isCanvasRoot)
     {
@@ -31,7 +31,8 @@ public sealed partial class CanvasSystem
         }
 
         Rect area = state.Area;
-        if (!isCanvasRoot && o.GetComponent<RectTransform>() is { } rect) area = rect.Place(area);
+        RectTransform? rect = isCanvasRoot ? null : o.GetComponent<RectTransform>();
+        if (rect is not null) area = rect.Place(area);
         float alpha = state.Alpha;
         bool blocks = state.Blocks;
         if (o.GetComponent<CanvasGroup>() is { IsLive: true } group)
@@ -40,16 +41,23 @@ public sealed partial class CanvasSystem
             blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
         }
         Rect screen = area.Scaled(state.Scale);
+        UiTurn turn = state.Turn;
+        if (rect is not null && o.Transform.LocalRotation != Quaternion.Identity)
+        {
+            var pivot = new Vector2(screen.X + screen.Width * rect.Pivot.X, screen.Y + screen.Height * rect.Pivot.Y);
+            turn = turn.About(pivot, o.Transform.LocalEulerAngles.Z);
+        }
+        DrawList.Turn = turn;
 
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { IsLive: true } graphic) continue;
-            var element = new UiElement(graphic, screen, state.Scale, MathX.Clamp01(alpha), blocks && graphic.RaycastTarget, state.HasClip, state.Clip);
+            var element = new UiElement(graphic, screen, state.Scale, MathX.Clamp01(alpha), blocks && graphic.RaycastTarget, state.HasClip, state.Clip, turn);
             _elements.Add(element);
             graphic.Draw(DrawList, element);
         }
 
-        var children = state with { Area = area, Alpha = alpha, Blocks = blocks };
+        var children = state with { Area = area, Alpha = alpha, Blocks = blocks, Turn = turn };
         bool masks = o.GetComponent<RectMask>() is { IsLive: true };
         if (masks)
         {

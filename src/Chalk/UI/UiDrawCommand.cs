@@ -5,6 +5,12 @@ public struct UiDrawCommand
 {
     public UiDrawKind Kind;
     public Rect Rect;
+
+    /// <summary>
+    /// Degrees the step is turned counterclockwise on screen: a rectangle or sprite about its centre, text about
+    /// the top left corner of its <see cref="Rect"/>.
+    /// </summary>
+    public float Rotation;
     public Color Color;
     public float CornerRadius;
     public Sprite? Sprite;

@@ -46,7 +46,10 @@ public sealed class HudTests
         Assert.True(screen.Color.A <= 0f);
     }
 
-    /// <summary>The pain pointer sits on the side a hurt came from, the player's heading taken into account (ahead is up).</summary>
+    /// <summary>
+    /// The pain pointer sits on the side a hurt came from, the player's heading taken into account (ahead is up),
+    /// and is drawn with its tip pointing that way.
+    /// </summary>
     [Theory]
     [InlineData(0f, 5f, 0f, -1f)]
     [InlineData(5f, 0f, 1f, 0f)]
@@ -67,6 +70,13 @@ public sealed class HudTests
         Assert.Equal(175f * x, at.X, 1f);
         Assert.Equal(175f * y, at.Y, 1f);
         Assert.Equal(PainAlpha, pointer.Color.A, 0.01f);
+
+        UiDrawList list = play.Host.Engine.GetSystem<CanvasSystem>().BuildDrawList();
+        int drawn = Enumerable.Range(0, list.Count).Single(i => list[i].Sprite == pointer.Sprite);
+        // The sprite's tip points up; a counterclockwise turn by r takes up to (-sin r, -cos r) on a downward screen.
+        float r = list[drawn].Rotation * MathX.Deg2Rad;
+        Assert.Equal(x, -MathF.Sin(r), 0.01f);
+        Assert.Equal(y, -MathF.Cos(r), 0.01f);
     }
 
     [Fact]
