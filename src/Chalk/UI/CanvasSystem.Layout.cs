@@ -42,10 +42,10 @@ public sealed partial class CanvasSystem
         }
         Rect screen = area.Scaled(state.Scale);
         UiTurn turn = state.Turn;
-        if (rect is not null && o.Transform.LocalRotation != Quaternion.Identity)
+        if (rect is not null && ZTurn(o.Transform) is var degrees && degrees != 0f)
         {
             var pivot = new Vector2(screen.X + screen.Width * rect.Pivot.X, screen.Y + screen.Height * rect.Pivot.Y);
-            turn = turn.About(pivot, o.Transform.LocalEulerAngles.Z);
+            turn = turn.About(pivot, degrees);
         }
         DrawList.Turn = turn;
 
@@ -67,6 +67,19 @@ public sealed partial class CanvasSystem
         Transform t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, children, isCanvasRoot: false);
         if (masks) DrawList.AddClip(state.HasClip, state.Clip);
+    }
+
+    /// <summary>
+    /// The object's turn about Z in degrees (-180 to 180). A tilt about X or Y alone leaves a trace of a Z turn in
+    /// the angles; under a tenth of a degree (half a pixel across a wide panel) it is taken as none, so such objects
+    /// keep the plain drawing.
+    /// </summary>
+    private static float ZTurn(Transform t)
+    {
+        if (t.LocalRotation == Quaternion.Identity) return 0f;
+        float z = t.LocalEulerAngles.Z;
+        if (z > 180f) z -= 360f;
+        return MathF.Abs(z) < 0.1f ? 0f : z;
     }
 
     /// <summary>Root canvases by sort order; equal orders keep the order they went live in.</summary>

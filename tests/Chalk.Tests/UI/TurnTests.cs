@@ -40,6 +40,26 @@ public class TurnTests
     }
 
     [Fact]
+    public void TiltAboutXOrYAlone_DrawsUnturned_SoRoundedCornersStay()
+    {
+        RectTransform? panel = null;
+        using var ui = new UiScene((s, _) =>
+        {
+            panel = s.Widget("Panel", Vector2.Zero, new Vector2(200f, 100f));
+            s.Add<Image>(panel.SceneObject).CornerRadius = 20f;
+        });
+        // A sway eased between tilts, as the HUD's is: the angles carry a trace of a Z turn.
+        Quaternion from = MathX.Euler(new Vector3(1.3f, -2.1f, 0f)), to = MathX.Euler(new Vector3(-0.7f, 3.4f, 0f));
+        for (int i = 1; i <= 10; i++)
+        {
+            panel!.Transform.LocalRotation = MathX.Slerp(from, to, i * 0.093f);
+            UiDrawCommand box = ui.System.BuildDrawList()[0];
+            Assert.Equal(0f, box.Rotation);
+            Assert.Equal(new Rect(860f, 490f, 200f, 100f), box.Rect);
+        }
+    }
+
+    [Fact]
     public void PivotOffCentre_TurnsTheGraphicRoundThePivot()
     {
         using var ui = new UiScene((s, _) =>
