@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Chalk;
 using Korvex;
@@ -24,9 +23,9 @@ internal static class AutomaticFireBenchmark
     /// <summary>Frames measured after the trigger is let go, while the shells and marks on the ground expire.</summary>
     private const int AfterFiringFrames = 180;
 
-    public static int Run(Func<string, string?> option)
+    public static int Run(Func<string, int, int> count)
     {
-        int frames = int.Parse(option("--frames") ?? "600", CultureInfo.InvariantCulture);
+        int frames = count("--frames", 600);
         _ = typeof(GameManager).Assembly;
         using var host = new EngineHost(frameTime: 1f / 60f);
         Engine.Random.Reseed(9);

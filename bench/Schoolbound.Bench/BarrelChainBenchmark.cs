@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
@@ -20,10 +19,10 @@ internal static class BarrelChainBenchmark
     private const float Spacing = 2f;
     private const int FramesAfter = 240;
 
-    public static int Run(string[] args, Func<string, string?> option)
+    public static int Run(Func<string, int, int> count)
     {
-        int barrels = int.Parse(option("--barrels") ?? "50", CultureInfo.InvariantCulture);
-        int rounds = int.Parse(option("--rounds") ?? "6", CultureInfo.InvariantCulture);
+        int barrels = count("--barrels", 50);
+        int rounds = count("--rounds", 6);
         _ = typeof(GameManager).Assembly;
         using var host = new EngineHost(frameTime: 1f / 60f);
         Engine.Random.Reseed(5);

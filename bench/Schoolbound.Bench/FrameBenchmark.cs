@@ -20,12 +20,12 @@ internal static class FrameBenchmark
 {
     public static int Run(string[] args)
     {
-        if (args.Contains("--barrel-chain")) return BarrelChainBenchmark.Run(args, name => Option(args, name));
-        if (args.Contains("--automatic-fire")) return AutomaticFireBenchmark.Run(name => Option(args, name));
-        if (args.Contains("--zombie-horde")) return ZombieHordeBenchmark.Run(name => Option(args, name));
+        if (args.Contains("--barrel-chain")) return BarrelChainBenchmark.Run((name, fallback) => Count(args, name, fallback));
+        if (args.Contains("--automatic-fire")) return AutomaticFireBenchmark.Run((name, fallback) => Count(args, name, fallback));
+        if (args.Contains("--zombie-horde")) return ZombieHordeBenchmark.Run((name, fallback) => Count(args, name, fallback));
         string? scene = Option(args, "--scene");
-        int frames = int.Parse(Option(args, "--frames") ?? "3000", CultureInfo.InvariantCulture);
-        int warmup = int.Parse(Option(args, "--warmup") ?? "300", CultureInfo.InvariantCulture);
+        int frames = Count(args, "--frames", 3000);
+        int warmup = Count(args, "--warmup", 300, least: 0);
 
         // Make sure game component types resolve by name when a scene file is loaded.
         _ = typeof(GameManager).Assembly;
@@ -102,6 +102,16 @@ internal static class FrameBenchmark
         if (i + 1 == args.Length) throw new UsageException($"{name} needs a value.");
         if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{name} needs a value, not the option \"{args[i + 1]}\".");
         return args[i + 1];
+    }
+
+    /// <summary>The whole number after <paramref name="name"/>, or <paramref name="fallback"/> when the option is not given.</summary>
+    /// <exception cref="UsageException">The value is missing, not a whole number, or below <paramref name="least"/>.</exception>
+    private static int Count(string[] args, string name, int fallback, int least = 1)
+    {
+        if (Option(args, name) is not { } text) return fallback;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < least)
+            throw new UsageException($"{name} needs a whole number of at least {least}, not \"{text}\".");
+        return value;
     }
 
     private sealed class Spinner : Behaviour

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Chalk;
 using Chalk.SceneModel;
@@ -19,10 +18,10 @@ internal static class ZombieHordeBenchmark
 {
     private const int Warmup = 600;
 
-    public static int Run(Func<string, string?> option)
+    public static int Run(Func<string, int, int> count)
     {
-        int zombies = int.Parse(option("--zombies") ?? "50", CultureInfo.InvariantCulture);
-        int frames = int.Parse(option("--frames") ?? "1200", CultureInfo.InvariantCulture);
+        int zombies = count("--zombies", 50);
+        int frames = count("--frames", 1200);
         _ = typeof(GameManager).Assembly;
         using var host = new EngineHost(frameTime: 1f / 60f);
         Engine.Random.Reseed(7);
