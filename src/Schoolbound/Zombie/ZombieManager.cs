@@ -92,6 +92,8 @@ public sealed class ZombieManager : Behaviour
         Time.TimeScale = 1f;
         FPS_Controls?.SetActive(true);
         PauseMenu?.SetActive(false);
+        // The panel freed the cursor for its buttons; play looks with the mouse again at once, not after a click that also fires.
+        KVXInputManager.BlockCursor();
     }
 
     public void Restart() => LoadThroughLoadingScreen(Scenes.ActiveSceneName);

@@ -144,6 +144,7 @@ public class ZombieNightPlaythroughTests
         using var play = new ZombieNightPlay();
         play.Host.Step();
         SceneObject kitMenu = Korvex.MenuElements.instance!.SceneObject;
+        Assert.True(Input.CursorLocked);
 
         play.Host.Script.Tap(Chalk.InputModel.Key.Escape);
         play.Host.Step(2);
@@ -151,6 +152,8 @@ public class ZombieNightPlaythroughTests
         Assert.True(play.Manager.PauseMenu!.ActiveSelf);
         Assert.False(kitMenu.ActiveSelf);
         Assert.True(Korvex.KVXInputManager.gameIsPaused);
+        Assert.False(Input.CursorLocked);
+        Assert.True(Input.CursorVisible);
 
         // Leaving for the menu asks first; Escape backs out of the question, then out of the pause.
         play.Manager.Menu();
@@ -166,6 +169,9 @@ public class ZombieNightPlaythroughTests
         Assert.False(kitMenu.ActiveSelf);
         Assert.False(Korvex.KVXInputManager.gameIsPaused);
         Assert.True(play.Manager.TimeRunning);
+        // Back in play the mouse looks again, without a click (which would also fire).
+        Assert.True(Input.CursorLocked);
+        Assert.False(Input.CursorVisible);
     }
 
     [Fact]
@@ -202,6 +208,7 @@ public class ZombieNightPlaythroughTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Korvex.KVXInputManager.gameIsPaused);
         Assert.True(Korvex.HudElements.Instance!.SceneObject.ActiveSelf);
+        Assert.True(Input.CursorLocked);
     }
 
     [Fact]
