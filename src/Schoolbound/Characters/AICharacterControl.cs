@@ -20,6 +20,7 @@ public sealed class AICharacterControl : Behaviour
     private const float ArrivalDistance = 1.2f;
     private const float StopNearPlayerDistance = 1.5f;
     private const float CaptureDistance = 2.25f;
+    private const float BodyCentreHeight = 0.9f;
 
     public Transform? target;
     public SceneObject[] pathArray = [];
@@ -68,8 +69,13 @@ public sealed class AICharacterControl : Behaviour
         Transform.LookAt(PlayerTransfrom!);
     }
 
+    /// <summary>
+    /// Catches the player, unless a wall stands between them: the catch zone reaches through a thin wall while the
+    /// guard turns round beside it.
+    /// </summary>
     public void OnKill()
     {
+        if (WallBetweenPlayer()) return;
         GetComponent<Animator>()!.Play("dwarf_attack");
         Transform.LookAt(PlayerTransfrom!);
         OnCaught.Invoke();
@@ -190,6 +196,16 @@ public sealed class AICharacterControl : Behaviour
             RunSound?.SetActive(false);
             target = pathArray[arraycounter].Transform;
         }
+    }
+
+    private bool WallBetweenPlayer()
+    {
+        int walls = sight_object?.GetComponent<FieldOfView>()?.obstacleMask ?? 0;
+        if (walls == 0 || PlayerTransfrom is null) return false;
+        Vector3 from = Transform.Position + new Vector3(0f, BodyCentreHeight, 0f);
+        Vector3 to = PlayerTransfrom.Position + new Vector3(0f, BodyCentreHeight, 0f);
+        float distance = Vector3.Distance(from, to);
+        return distance > 0f && Physics.Raycast(from, (to - from) / distance, distance, walls, includeTriggers: false);
     }
 
     private float DistanceToPlayer() => Vector3.Distance(PlayerTransfrom!.Position, Transform.Position);

@@ -369,4 +369,26 @@ public sealed class MissionPlaythroughTests
         Assert.Equal(0, Preferences.GetInt("Level" + (AfterHours + 1)));
         AssertNoErrors(play);
     }
+
+    [Theory]
+    [InlineData(12.6f)]
+    [InlineData(13.4f)]
+    public void AfterHours_HidingBehindTheClassroomWall_TheGuardTurningBesideItDoesNotCatch(float hideX)
+    {
+        using var play = new CampusPlay(activity: AfterHours);
+        AICharacterControl guard = play.Object("Guard").GetComponent<AICharacterControl>()!;
+        play.Host.RunFor(1.5f);
+        play.SetRunning(true);
+        // Into classroom 5 while the guard is still far west, then against its corridor wall, just beside the door;
+        // he turns round at his east end on the other side of that wall.
+        Assert.True(play.WalkTo(new Vector3(25f, 0f, 5f), new Vector3(25f, 0f, 2f), new Vector3(15f, 0f, 2f), new Vector3(15f, 0f, 5.5f)), play.Trail);
+        play.SetRunning(false);
+        Assert.True(play.WalkTo(new Vector3(hideX, 0f, 5.5f), new Vector3(hideX, 0f, 4.5f)), play.Trail);
+
+        Assert.True(play.Host.RunUntil(() => play.Failed || guard.target?.Name == "P3", maxFrames: 60 * 30), play.Trail);
+
+        Assert.False(guard.Alerted, "the guard saw through the wall\n" + play.Trail);
+        Assert.False(play.Failed, "caught through the wall\n" + play.Trail);
+        AssertNoErrors(play);
+    }
 }
