@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk;
+using Chalk.PhysicsModel;
 using Chalk.SceneModel;
 using Chalk.UI;
 using Schoolbound.Weapons;
@@ -25,6 +26,25 @@ public class ZombieNightPlaythroughTests
         Assert.True(Vector3.Dot(spawn.Forward, play.Player.Transform.Forward) > 0.99f, $"facing {play.Player.Transform.Forward}");
         Assert.Equal(1, play.Waves.CurrentWave);
         Assert.Empty(play.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void EveryPickupOfTheNight_LiesInTheOpen_NotInsideScenery()
+    {
+        using var play = new ZombieNightPlay();
+        play.Host.Step(30);
+        List<Korvex.Pickup> pickups = Scenes.FindObjectsOfType<Korvex.Pickup>();
+        Assert.NotEmpty(pickups);
+        var buried = new List<string>();
+        foreach (Korvex.Pickup pickup in pickups)
+        {
+            Vector3 centre = pickup.Transform.Position;
+            foreach (Collider other in Physics.OverlapSphere(centre, 0.02f))
+            {
+                if (!other.Transform.IsChildOf(pickup.Transform)) buried.Add($"{pickup.SceneObject.Name} at {centre} inside {other.SceneObject.Name}");
+            }
+        }
+        Assert.Empty(buried);
     }
 
     [Fact]
