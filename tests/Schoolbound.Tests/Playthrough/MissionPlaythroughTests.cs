@@ -296,6 +296,25 @@ public sealed class MissionPlaythroughTests
     }
 
     [Fact]
+    public void NightWatch_SeenOnTheWayAndChasedThroughTheGate_IsStillOut_TheGuardsStandDownForTheClosingCutscene()
+    {
+        using var play = new CampusPlay(activity: 7);
+        AICharacterControl sue = play.Object("Night guard Sue").GetComponent<AICharacterControl>()!;
+        play.Host.RunFor(1.5f);
+        play.SetRunning(true);
+        Assert.True(play.WalkTo(new Vector3(0f, 0f, -9f), new Vector3(20f, 0f, -9f), new Vector3(20f, 0f, -28.4f)), play.Trail);
+        // Along the fence from the east while she walks west: she turns back and sees us short of the gate.
+        Assert.True(play.Host.RunUntil(() => sue.target?.Name == "B3" && sue.Transform.Position.X < -4f, maxFrames: 60 * 40), play.Trail);
+        Assert.True(play.WalkTo(new Vector3(3f, 0f, -28.4f)), play.Trail);
+        Assert.True(sue.Alerted, "she did not see us on the way\n" + play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(0f, 0f, -29.6f), () => !play.Object("Countdown").ActiveInHierarchy), play.Trail);
+
+        Assert.True(play.Host.RunUntil(() => play.Completed, maxFrames: 60 * 15), play.Trail);
+        Assert.False(play.Failed, "caught while the closing cutscene held the player at the gate\n" + play.Trail);
+        AssertNoErrors(play);
+    }
+
+    [Fact]
     public void NightWatch_CountdownRunsOut_FailsTheMission()
     {
         using var play = new CampusPlay(activity: 7);
