@@ -27,6 +27,12 @@ public sealed class Activity : Behaviour
     public SceneEvent OnFailed = new();
     public UIManager? UI;
 
+    // The outcome once decided, a win counting from the moment its (possibly delayed) completion is asked for: the
+    // other outcome no longer counts, so a guard catching the player just past the exit shows no failed panel beside
+    // the complete one, and a lost mission unlocks nothing.
+    private bool _won;
+    private bool _lost;
+
     /// <summary>The first activity created in the scene; searched for when none is stored.</summary>
     public static Activity? Instance => SceneSingleton.Lookup(ref _Instance, search: true);
 
@@ -39,6 +45,8 @@ public sealed class Activity : Behaviour
 
     protected override void OnEnable()
     {
+        _won = false;
+        _lost = false;
         Init();
         StartRoutine(nameof(OnActivityInitIEnumerator), OnActivityInitIEnumerator(OnInitDelayTimer));
     }
@@ -59,10 +67,17 @@ public sealed class Activity : Behaviour
     /// <summary>Starts the delayed <see cref="OnInit"/> again, without placing the player.</summary>
     public void OnActivityInit() => StartRoutine(nameof(OnActivityInitIEnumerator), OnActivityInitIEnumerator(OnInitDelayTimer));
 
-    public void ActivityComplete(float delay) => StartRoutine(nameof(OnComlpleteIEnumerator), OnComlpleteIEnumerator(delay));
+    public void ActivityComplete(float delay)
+    {
+        if (_lost) return;
+        _won = true;
+        StartRoutine(nameof(OnComlpleteIEnumerator), OnComlpleteIEnumerator(delay));
+    }
 
     public void ActivityComplete()
     {
+        if (_lost) return;
+        _won = true;
         UI?.MissionComplete();
         Preferences.SetInt(SaveKeys.Pos, 0);
         OnComplete.Invoke();
@@ -70,6 +85,8 @@ public sealed class Activity : Behaviour
 
     public void ActivityFailed()
     {
+        if (_won) return;
+        _lost = true;
         UI?.MissionFailed();
         OnFailed.Invoke();
     }

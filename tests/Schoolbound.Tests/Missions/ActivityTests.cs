@@ -114,6 +114,47 @@ public class ActivityTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("complete later, then fail", "complete 0", true)]
+    [InlineData("complete, then fail", "complete 0", true)]
+    [InlineData("fail, then complete later", "failed 0", false)]
+    [InlineData("fail, then complete", "failed 0", false)]
+    public void TheFirstOutcomeStands_TheOtherOneShowsNoPanelAndFiresNothing(string order, string outcome, bool won)
+    {
+        using ControllerScene scene = Open(pos: 1);
+        scene.Host.Step(2);
+        Activity mission = scene.Current;
+        Action complete = order.Contains("later") ? () => mission.ActivityComplete(0.1f) : mission.ActivityComplete;
+        if (won)
+        {
+            complete();
+            mission.ActivityFailed();
+        }
+        else
+        {
+            mission.ActivityFailed();
+            complete();
+        }
+        scene.Host.Step(10);
+
+        Assert.Equal(["init 0", outcome], scene.Journal);
+        Assert.Equal(won, scene.UI.MissionCompletePanel!.ActiveSelf);
+        Assert.Equal(!won, scene.UI.MissionFailedPanel!.ActiveSelf);
+        Assert.Equal(won ? 0 : 1, Preferences.GetInt(SaveKeys.Pos));
+    }
+
+    [Fact]
+    public void ReopenedAfterAFailure_TheMissionCanBeWon()
+    {
+        using ControllerScene scene = Open();
+        scene.Host.Step(2);
+        scene.Current.ActivityFailed();
+        scene.Missions.NextActivity();
+        scene.Host.Step(2);
+        scene.Current.ActivityComplete();
+        Assert.Equal("complete 0", scene.Journal[^1]);
+    }
+
     [Fact]
     public void DelayedCompletion_WaitsWhileTimeIsStopped()
     {
