@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalk;
+using Chalk.Cameras;
 using Chalk.Rendering;
 using Chalk.SceneModel;
 using Schoolbound.Core;
@@ -10,6 +11,8 @@ namespace Schoolbound.Camera;
 /// Fades a building's roof and ceilings (the renderers below this object) out while the player is inside the
 /// building and the camera is not (it has risen above the ceiling or swung out past a wall), so the view looks into
 /// the rooms instead of at the roof; with the camera in the room under its ceiling, or the player outside, they show.
+/// A shot that does not follow the player (a cutscene, a focus shot, a conversation's camera) is framed to see the
+/// campus as built, so while one is live the roofs show.
 /// Inside is a box of <see cref="AreaSize"/> around this object's position shifted by <see cref="AreaCenter"/>, along
 /// the world axes, reaching up to the ceiling.
 /// </summary>
@@ -26,13 +29,13 @@ public sealed class RoofFade : Behaviour
 
     private readonly List<(Material Material, float Alpha)> _materials = new();
     private Transform? _player;
-    private Transform? _viewer;
+    private CameraBrain? _brain;
     private float _alpha = 1f;
 
     protected override void Start()
     {
         _player = GameManager.Instance?.Player;
-        _viewer = CameraManager.Instance?.CameraBrain?.Transform;
+        _brain = CameraManager.Instance?.CameraBrain;
         foreach (MeshRenderer renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             Material own = renderer.Material;
@@ -43,7 +46,7 @@ public sealed class RoofFade : Behaviour
     protected override void Update()
     {
         if (_player is null) return;
-        bool lookingIn = Contains(_player.Position) && (_viewer is null || !Contains(_viewer.Position));
+        bool lookingIn = Contains(_player.Position) && (_brain is null || LooksInAtPlayer(_brain));
         float target = lookingIn ? MathX.Clamp01(FadedAlpha) : 1f;
         if (_alpha == target) return;
         _alpha = MathX.MoveTowards(_alpha, target, FadeSpeed * Time.DeltaTime);
@@ -53,6 +56,10 @@ public sealed class RoofFade : Behaviour
             material.Transparent = _alpha < 1f || alpha < 1f;
         }
     }
+
+    /// <summary>The brain shows the player's own camera (or no virtual camera) from outside the building.</summary>
+    private bool LooksInAtPlayer(CameraBrain brain) =>
+        (brain.ActiveVirtualCamera is not { } live || live.Follow == _player) && !Contains(brain.Transform.Position);
 
     private bool Contains(Vector3 point)
     {
