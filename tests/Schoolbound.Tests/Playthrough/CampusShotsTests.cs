@@ -19,6 +19,12 @@ public class CampusShotsTests
         Assert.True(play.WalkUntil(new Vector3(-6f, 0f, -17.5f), () => brain.ActiveVirtualCamera?.Name == "FlagFocusCam"), play.Trail);
 
         play.Stop();
+        Assert.True(play.Host.RunUntil(() => !brain.IsBlending, maxFrames: 60 * 3), play.Trail);
+        // The shot is of the flag: it must be in the picture, not above its top edge.
+        Vector3 flag = play.Camera.InverseTransformPoint(play.Object("FlagPole").Transform.Find("Flag")!.Position);
+        float halfHeight = MathF.Tan(brain.FieldOfView * 0.5f * MathF.PI / 180f) * flag.Z;
+        Assert.True(flag.Z > 0f && MathF.Abs(flag.Y) < 0.8f * halfHeight && MathF.Abs(flag.X) < 0.8f * halfHeight * 16f / 9f,
+            $"the flag is outside the focus shot at {flag}");
         play.Host.RunFor(8f);
         Assert.Equal("PlayerCam", brain.ActiveVirtualCamera?.Name);
     }
