@@ -330,6 +330,23 @@ public sealed class MissionPlaythroughTests
     }
 
     [Fact]
+    public void NightWatch_CaughtOnTheWay_TheCountdownStopsWithTheFailedPanel()
+    {
+        using var play = new CampusPlay(activity: 7);
+        play.Host.RunFor(1.5f);
+        play.SetRunning(true);
+        Assert.True(play.WalkUntil(new Vector3(0f, 0f, -29.6f), () => play.Failed), play.Trail);
+        play.Host.RunFor(1.5f);
+        Assert.False(play.Object("Countdown").ActiveInHierarchy, "the countdown runs on over the failed panel\n" + play.Trail);
+        Assert.Equal(play.Help("HelpSeen"), play.HelpShown);
+
+        // Nor does the gate lock on a mission already lost.
+        play.Host.RunFor(90f);
+        Assert.Equal(play.Help("HelpSeen"), play.HelpShown);
+        AssertNoErrors(play);
+    }
+
+    [Fact]
     public void AfterHours_SneakingBehindTheGuard_ReachesTheExit()
     {
         using var play = new CampusPlay(activity: AfterHours);
