@@ -269,6 +269,24 @@ public sealed class MissionPlaythroughTests
     }
 
     [Fact]
+    public void LockedStore_OnceTheCodeHasOpenedTheDoor_TheKeypadIsNoLongerOffered()
+    {
+        using var play = new CampusPlay(activity: 6);
+        play.Host.RunFor(1.5f);
+        Assert.True(play.WalkTo(new Vector3(45f, 0f, -10f), new Vector3(45f, 0f, -6f)), play.Trail);
+        Assert.True(play.WalkUntil(new Vector3(45f, 0f, -0.6f), () => play.Object("DialogueBox").ActiveSelf), play.Trail);
+        play.ReadConversation();
+        Assert.True(play.WalkUntil(new Vector3(53.8f, 0f, 10f), () => play.Object("Use").ActiveInHierarchy), play.Trail);
+        Assert.True(play.PressUse());
+        play.TypeOnKeys("1905");
+
+        Assert.True(play.WalkTo(new Vector3(53.8f, 0f, 7.5f), new Vector3(53.8f, 0f, 10f)), play.Trail);
+        play.Host.RunFor(0.5f);
+        Assert.False(play.Object("Use").ActiveInHierarchy, "the opened store's keypad is offered again\n" + play.Trail);
+        Assert.False(play.Object("StoreKeypad").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void NightWatch_RoundTheGuardsToTheGate_ClosingCutsceneEndsTheStory()
     {
         using var play = new CampusPlay(activity: 7);
