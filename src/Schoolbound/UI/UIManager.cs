@@ -63,11 +63,16 @@ public sealed class UIManager : Behaviour, IUpdateOptimizer
 
     public void TickUpdate() => HudFader();
 
-    /// <summary>Moves the controls' alpha toward 0 while focused, toward 1 otherwise, at one unit per second of scaled time.</summary>
+    /// <summary>
+    /// Moves the controls' alpha toward 0 while focused, toward 1 otherwise, at one unit per second of scaled time.
+    /// Controls put away for focus take no pointer, so they never catch a press meant for the conversation's or a
+    /// panel's button where they overlap it.
+    /// </summary>
     public void HudFader()
     {
         if (ControlsGroup is null) return;
         ControlsGroup.Alpha = MathX.MoveTowards(ControlsGroup.Alpha, isFocus ? 0f : 1f, Time.DeltaTime);
+        ControlsGroup.BlocksRaycasts = !isFocus;
     }
 
     public void Focus(bool focus)
