@@ -6,13 +6,21 @@ namespace Chalk.UI;
 /// <summary>
 /// The root of a screen-space interface. Its children are laid out in canvas units: the screen is scaled from
 /// <see cref="ReferenceResolution"/>, matching the width (0), the height (1) or a blend of both. Higher
-/// <see cref="SortOrder"/> draws on top and receives the pointer first. A canvas inside another canvas is part of it.
+/// <see cref="SortOrder"/> draws on top and receives the pointer first. A canvas inside another canvas is part of it,
+/// unless it has <see cref="OverrideSorting"/>.
 /// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution = new(1920f, 1080f);
     public float MatchWidthOrHeight = 0.5f;
     public int SortOrder;
+
+    /// <summary>
+    /// Inside another canvas: draw and take the pointer by this canvas's own <see cref="SortOrder"/> among the root
+    /// canvases, instead of in its place in the outer one, so a panel of a shared interface can stand above screens
+    /// that other canvases bring. It keeps its place in the outer canvas's layout, scale and groups.
+    /// </summary>
+    public bool OverrideSorting;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -56,6 +64,19 @@ public sealed class Canvas : Component
 
     protected override void OnEnable() => System.AddCanvas(this);
     protected override void OnDisable() => System.RemoveCanvas(this);
+
+    /// <summary>Drawn in its own turn among the roots: a root, or a canvas inside one that sorts by its own order.</summary>
+    internal bool SortsOnItsOwn => OverrideSorting || IsRoot;
+
+    /// <summary>The nearest live canvas at or above <paramref name="o"/> that sorts on its own (see <see cref="OverrideSorting"/>).</summary>
+    internal static Canvas? SortingCanvasOf(SceneObject o)
+    {
+        for (Transform? t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { IsLive: true } c && c.SortsOnItsOwn) return c;
+        }
+        return null;
+    }
 
     /// <summary>The outermost live canvas at or above <paramref name="o"/>.</summary>
     internal static Canvas? RootOf(SceneObject o)

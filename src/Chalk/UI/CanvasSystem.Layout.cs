@@ -14,16 +14,39 @@ public sealed partial class CanvasSystem
         for (int i = 0; i < _roots.Count; i++)
         {
             Canvas canvas = _roots[i];
-            var state = new LayoutState(canvas.Area, canvas.ScaleFactor, 1f, true, false, default, UiTurn.None);
-            Walk(canvas.SceneObject, state, isCanvasRoot: true);
+            if (canvas.IsRoot) Walk(canvas.SceneObject, new LayoutState(canvas.Area, canvas.ScaleFactor, 1f, true, false, default, UiTurn.None), isCanvasRoot: true);
+            else Walk(canvas.SceneObject, InheritedState(canvas), isCanvasRoot: false, sortsHere: true);
         }
+    }
+
+    /// <summary>
+    /// A canvas that sorts on its own inside another is laid out where the outer canvas would place it, at the outer
+    /// canvas's scale, under the alpha and pointer blocking of the groups above it (masks and turns above it are not
+    /// carried over).
+    /// </summary>
+    private static LayoutState InheritedState(Canvas canvas)
+    {
+        Transform? parent = canvas.Transform.Parent;
+        float alpha = 1f;
+        bool blocks = true;
+        for (Transform? t = parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is not { IsLive: true } group) continue;
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+            if (group.IgnoreParentGroups) break;
+        }
+        float scale = Canvas.RootOf(canvas.SceneObject)!.ScaleFactor;
+        return new LayoutState(RectTransform.AreaOf(parent), scale, alpha, blocks, false, default, UiTurn.None);
     }
 
     private readonly record struct LayoutState(Rect Area, float Scale, float Alpha, bool Blocks, bool HasClip, Rect Clip, UiTurn Turn);
 
-    private void Walk(SceneObject o, LayoutState state, bool isCanvasRoot)
+    private void Walk(SceneObject o, LayoutState state, bool isCanvasRoot, bool sortsHere = false)
     {
         if (!o.ActiveInHierarchy) return;
+        // Drawn in its own turn among the roots.
+        if (!isCanvasRoot && !sortsHere && o.GetComponent<Canvas>() is { IsLive: true, OverrideSorting: true }) return;
         IReadOnlyList<Component> components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -89,7 +112,7 @@ public sealed partial class CanvasSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            if (!canvas.IsRoot) continue;
+            if (!canvas.SortsOnItsOwn) continue;
             int at = _roots.Count;
             while (at > 0 && _roots[at - 1].SortOrder > canvas.SortOrder) at--;
             _roots.Insert(at, canvas);

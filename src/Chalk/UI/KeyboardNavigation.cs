@@ -68,8 +68,8 @@ public sealed class KeyboardNavigation : Behaviour
         Engine.Current.Scenes.ActiveScene.ForEach(AddButtons, includeInactive: false);
         Engine.Current.Scenes.KeptScene.ForEach(AddButtons, includeInactive: false);
         int top = int.MinValue;
-        foreach (Button button in _buttons) top = Math.Max(top, Canvas.RootOf(button.SceneObject)!.SortOrder);
-        _buttons.RemoveAll(b => Canvas.RootOf(b.SceneObject)!.SortOrder != top);
+        foreach (Button button in _buttons) top = Math.Max(top, Canvas.SortingCanvasOf(button.SceneObject)!.SortOrder);
+        _buttons.RemoveAll(b => Canvas.SortingCanvasOf(b.SceneObject)!.SortOrder != top);
         _buttons.Sort((a, b) =>
         {
             Vector2 ca = Centre(a), cb = Centre(b);

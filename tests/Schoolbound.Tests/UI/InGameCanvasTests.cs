@@ -64,6 +64,38 @@ public sealed class InGameCanvasTests : IDisposable
         Assert.False(Sound.Paused);
     }
 
+    /// <summary>
+    /// The panels stand above the screens missions bring on canvases of their own (a keypad, the countdown, the
+    /// dialogue box, up to order 7): drawn over such a screen covering the whole window, each of their buttons
+    /// still takes the pointer.
+    /// </summary>
+    [Theory]
+    [InlineData("PausePanel")]
+    [InlineData("MissionComplete")]
+    [InlineData("MissionFailed")]
+    public void PanelButtons_TakeThePointerOverAMissionsOwnScreen(string panel)
+    {
+        _host.RunFor(2.5f); // the fader has revealed the scene
+        var screen = new SceneObject("MissionScreen");
+        screen.AddComponent<Canvas>().SortOrder = 7;
+        var cover = new SceneObject("Cover");
+        cover.Transform.SetParent(screen.Transform, keepWorldPose: false);
+        RectTransform rect = cover.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        cover.AddComponent<Image>();
+        SceneObject board = Find(panel);
+        board.SetActive(true);
+        _host.Step();
+
+        CanvasSystem canvas = _host.Engine.GetSystem<CanvasSystem>();
+        foreach (Button button in board.GetComponentsInChildren<Button>())
+        {
+            SceneObject? hit = canvas.Raycast(button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+            Assert.True(hit is not null && hit.Transform.IsChildOf(board.Transform), $"{button.SceneObject.Path} is under {hit?.Path}");
+        }
+    }
+
     /// <summary>Every button of a panel sits wholly on its chalkboard, so none hangs over the board's edge.</summary>
     [Theory]
     [InlineData("PausePanel")]
