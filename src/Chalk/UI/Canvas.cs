@@ -22,6 +22,15 @@ public sealed class Canvas : Component
     /// </summary>
     public bool OverrideSorting;
 
+    /// <summary>
+    /// How much larger than laid out the canvas is drawn. Below 1 it always shrinks; above 1 it grows only as far as
+    /// <see cref="FitArea"/> still fits the screen, so a zoomed layout never runs off it.
+    /// </summary>
+    public float Zoom = 1f;
+
+    /// <summary>The area, in canvas units, the layout needs on screen when zoomed in; zero means the whole reference resolution.</summary>
+    public Vector2 FitArea;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
@@ -32,7 +41,12 @@ public sealed class Canvas : Component
             float match = MathX.Clamp01(MatchWidthOrHeight);
             float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
             float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            float scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            if (Zoom <= 0f) return scale;
+            if (Zoom <= 1f) return scale * Zoom;
+            Vector2 needed = FitArea.X > 0f && FitArea.Y > 0f ? FitArea : ReferenceResolution;
+            float room = MathF.Min(screen.X / needed.X, screen.Y / needed.Y) / scale;
+            return scale * MathF.Min(Zoom, MathF.Max(1f, room));
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Numerics;
 using Chalk;
 using Chalk.Cameras;
 using Chalk.Rendering;
@@ -22,7 +21,6 @@ public static class SettingsApplier
     // What a scene's own values were before the settings scaled them, so a later change scales from those again.
     private static readonly ConditionalWeakTable<VirtualCamera, StrongBox<float>> OrbitSensitivity = new();
 
-    private static readonly ConditionalWeakTable<Canvas, StrongBox<Vector2>> CanvasResolution = new();
     private static readonly ConditionalWeakTable<Label, StrongBox<float>> TextSize = new();
 
     /// <summary>A volume of 0 to 100 as a mixer level: 100 is full (0 dB), 0 is silent.</summary>
@@ -105,12 +103,7 @@ public static class SettingsApplier
     /// <summary>Interface scale on every root canvas, text size on the dialogue and help lines.</summary>
     private static void ApplyLooks(PlayerSettings settings, SceneManager scenes)
     {
-        foreach (Canvas canvas in scenes.FindObjectsOfType<Canvas>(includeInactive: true))
-        {
-            // A larger interface is a smaller reference resolution: the canvas scales up to fill the window.
-            Vector2 own = CanvasResolution.GetValue(canvas, c => new StrongBox<Vector2>(c.ReferenceResolution)).Value;
-            canvas.ReferenceResolution = own / settings.UiScale;
-        }
+        foreach (Canvas canvas in scenes.FindObjectsOfType<Canvas>(includeInactive: true)) canvas.Zoom = settings.UiScale;
         foreach (DialogueManager dialogue in scenes.FindObjectsOfType<DialogueManager>(includeInactive: true)) Size(dialogue.dialogueText, settings.TextSize);
         foreach (UIManager ui in scenes.FindObjectsOfType<UIManager>(includeInactive: true)) Size(ui.infoText, settings.TextSize);
         foreach (GoalLine goal in scenes.FindObjectsOfType<GoalLine>(includeInactive: true)) Size(goal.goalText, settings.TextSize);

@@ -19,6 +19,24 @@ public class LayoutTests
     }
 
     [Theory]
+    // width, height, zoom, fit area (0: the reference), expected scale; zoom never shrinks a layout that was already
+    // wider than the window at 1x (1280x1024)
+    [InlineData(1280f, 720f, 0.75f, 0f, 0f, 0.5f)]
+    [InlineData(1280f, 720f, 1.5f, 0f, 0f, 0.6666667f)]
+    [InlineData(1280f, 1024f, 1.5f, 0f, 0f, 0.7950464f)]
+    [InlineData(1280f, 720f, 1.25f, 1040f, 720f, 0.8333333f)]
+    [InlineData(1280f, 720f, 1.5f, 1040f, 720f, 1f)]
+    [InlineData(1280f, 720f, 1.5f, 1300f, 720f, 0.9846154f)]
+    [InlineData(3840f, 2160f, 1.5f, 1040f, 720f, 3f)]
+    public void Zoom_GrowsTheCanvas_OnlyWhileItsFitAreaStaysOnScreen(float width, float height, float zoom, float fitX, float fitY, float scale)
+    {
+        using var ui = new UiScene((_, _) => { }, width, height);
+        ui.Canvas.Zoom = zoom;
+        ui.Canvas.FitArea = new Vector2(fitX, fitY);
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
+    }
+
+    [Theory]
     [InlineData(1920f, 1080f, 1700f, 960f, 200f, 100f)]
     [InlineData(960f, 540f, 850f, 480f, 100f, 50f)]
     [InlineData(1280f, 720f, 1133.3334f, 640f, 133.33334f, 66.66667f)]

@@ -46,9 +46,13 @@ public sealed class SettingsScreenTests : IDisposable
             play.Click(Rows + "Row1/More");
             Assert.Contains("windowed and full-screen", play.Object("SettingsScreen/Panel/Note").GetComponent<Chalk.UI.Label>()!.Text);
             play.Click(Rows + "Row4/More");
-            // A larger interface at once: the menu and the overlay both scale up from a smaller reference.
-            Assert.Equal(new Vector2(1536f, 864f), play.Object("MenuCanvas").GetComponent<Chalk.UI.Canvas>()!.ReferenceResolution);
-            Assert.Equal(new Vector2(1536f, 864f), play.Object("SettingsScreen").GetComponent<Chalk.UI.Canvas>()!.ReferenceResolution);
+            // A larger interface at once on the menu and the overlay, but both already fill the 1920x1080 window with
+            // their own layout, so neither grows past it (a larger one ran the title and Back off the screen).
+            foreach (string canvas in new[] { "MenuCanvas", "SettingsScreen" })
+            {
+                Chalk.UI.Canvas menu = play.Object(canvas).GetComponent<Chalk.UI.Canvas>()!;
+                Assert.Equal((1.25f, 1f), (menu.Zoom, menu.ScaleFactor));
+            }
             play.Click("SettingsScreen/Panel/Tabs/Comfort");
             play.Click(Rows + "Row0/More");
             play.Click("SettingsScreen/Panel/Back");
