@@ -148,6 +148,34 @@ public sealed class InGameCanvasTests : IDisposable
         Assert.False(UI.infoPanel!.ActiveSelf);
     }
 
+    /// <summary>
+    /// A key presses its button only where a pointer could reach it: with another canvas's panel over the OK (a
+    /// keypad, the settings overlay), Enter leaves the help up; with the panel gone it closes it.
+    /// </summary>
+    [Fact]
+    public void InfoOkByEnter_WaitsWhileSomethingDrawnOverItTakesThePointer()
+    {
+        _host.RunFor(7f);
+        var screen = new SceneObject("Overlay");
+        screen.AddComponent<Canvas>().SortOrder = 20;
+        var cover = new SceneObject("Cover");
+        cover.Transform.SetParent(screen.Transform, keepWorldPose: false);
+        RectTransform rect = cover.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        cover.AddComponent<Image>();
+
+        foreach (bool covered in new[] { true, false })
+        {
+            screen.SetActive(covered);
+            _host.Script.Hold(Key.Enter);
+            _host.Step();
+            _host.Script.Release(Key.Enter);
+            _host.Step();
+            Assert.Equal(covered, UI.infoPanel!.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void GoalLine_CutsOffTheSentenceBeingTyped_AndKeepsTheGoalShownOnceTheHelpIsClosed()
     {
